@@ -1,0 +1,35 @@
+using Edgewise.Engine.Audio;
+using Edgewise.Engine.Input;
+
+namespace Edgewise.Engine.Services;
+
+/// <summary>
+/// Everything the phone (or desktop) gives the game, behind our interfaces. The app fills it with
+/// the real backends; tests and headless runs use the recording and local stand-ins.
+/// </summary>
+public sealed class PlatformServices
+{
+    public required IInput Input { get; init; }
+    public required IAudio Audio { get; init; }
+    public required IHaptics Haptics { get; init; }
+    public required IRemoteConfigService RemoteConfig { get; init; }
+    public required IOnlineServices OnlineServices { get; init; }
+
+    /// <summary>The persistent data folder (created on first write).</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Stand-ins for a run without a window: scripted input, recorded sound and pulses, no remote values.</summary>
+    public static PlatformServices Headless(string? dataFolder = null, Func<double>? realTime = null)
+    {
+        realTime ??= () => 0;
+        return new PlatformServices
+        {
+            Input = new ScriptedInput(),
+            Audio = new RecordingAudio(),
+            Haptics = new RecordingHaptics(),
+            RemoteConfig = new LocalRemoteConfigService(null, realTime),
+            OnlineServices = new LocalOnlineServices(realTime, 0),
+            DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "Edgewise-headless"),
+        };
+    }
+}

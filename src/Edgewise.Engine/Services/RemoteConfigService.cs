@@ -1,0 +1,66 @@
+using System.Text.Json;
+
+namespace Edgewise.Engine.Services;
+
+/// <summary>The two things the game asks of a remote-configuration service.</summary>
+public interface IRemoteConfigService
+{
+    /// <summary>True once the service has fetched its values (or knows it has none).</summary>
+    bool IsReady { get; }
+
+    /// <summary>The value of <paramref name="key"/> as text; empty when the service has none.</summary>
+    string GetString(string key);
+}
+
+/// <summary>
+/// Remote configuration read from a local JSON file of string values (<c>{"intertimer": "30"}</c>).
+/// With no file configured it is ready at once with no values. A missing or malformed file logs a
+/// warning and serves no values; a delay makes it become ready only after that much real time, and
+/// <see cref="NeverReady"/> simulates a service that never answers.
+/// </summary>
+public sealed class LocalRemoteConfigService : IRemoteConfigService
+{
+    readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    readonly Func<double> _realTime;
+    readonly double _readyAt;
+
+    public LocalRemoteConfigService(string? path, Func<double> realTime, double delaySeconds = 0)
+    {
+        _realTime = realTime;
+        _readyAt = realTime() + delaySeconds;
+        if (path != null) Read(path);
+    }
+
+    /// <summary>A service that never reports ready; the game must fall back to its timeout.</summary>
+    public static LocalRemoteConfigService NeverReady(Func<double> realTime) =>
+        new(null, realTime, double.PositiveInfinity);
+
+    public bool IsReady => _realTime() >= _readyAt;
+
+    public string GetString(string key) =>
+        IsReady && _values.TryGetValue(key, out var value) ? value : string.Empty;
+
+    void Read(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning($"remote config file '{path}' not found; no remote values");
+            return;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the root is not an object");
+            foreach (var property in document.RootElement.EnumerateObject())
+                _values[property.Name] = property.Value.ValueKind == JsonValueKind.String
+                    ? property.Value.GetString()!
+                    : property.Value.GetRawText();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            Log.Warning($"remote config file '{path}' could not be read ({e.Message}); no remote values");
+        }
+    }
+}
