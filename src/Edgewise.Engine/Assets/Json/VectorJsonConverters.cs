@@ -7,7 +7,7 @@ namespace Edgewise.Engine.Assets.Json;
 /// <summary>Reads a fixed-length JSON array of numbers; shared by the vector converters.</summary>
 static class NumberArray
 {
-    public static void Read(ref Utf8JsonReader reader, Span<float> into, string typeName)
+    public static void Read(ref Utf8JsonReader reader, scoped Span<float> into, string typeName)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
             throw new JsonException($"expected an array of {into.Length} numbers for a {typeName}");
