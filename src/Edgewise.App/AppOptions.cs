@@ -1,0 +1,84 @@
+using System.Globalization;
+
+namespace Edgewise.App;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? ScreenshotFrame { get; init; }
+    public int Seed { get; init; }
+    public string? LevelKey { get; init; }
+    public string? RemoteConfigPath { get; init; }
+    public bool Development { get; init; }
+
+    public const string Usage =
+        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
+        "                [--level KEY] [--remote-config FILE] [--dev]";
+
+    /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
+    public static AppOptions? Parse(string[] args, out string? error)
+    {
+        var options = new AppOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var flag = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (flag)
+            {
+                case "--headless": options = options with { Headless = true }; break;
+                case "--dev": options = options with { Development = true }; break;
+                case "--frames":
+                    if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
+                    options = options with { Frames = frames };
+                    break;
+                case "--at-frame":
+                    if (!TryCount(Value(), out var atFrame)) { error = "--at-frame needs a positive whole number"; return null; }
+                    options = options with { ScreenshotFrame = atFrame };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }
+                    options = options with { Seed = seed };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file name"; return null; }
+                    options = options with { ScreenshotPath = shot };
+                    break;
+                case "--level":
+                    var level = Value();
+                    if (string.IsNullOrWhiteSpace(level)) { error = "--level needs a level key"; return null; }
+                    options = options with { LevelKey = level };
+                    break;
+                case "--remote-config":
+                    var remote = Value();
+                    if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
+                    options = options with { RemoteConfigPath = remote };
+                    break;
+                default:
+                    error = $"unknown option '{flag}'";
+                    return null;
+            }
+        }
+        if (options.ScreenshotPath != null && options.ScreenshotFrame == null) { error = "--screenshot needs --at-frame N"; return null; }
+        if (options.ScreenshotFrame != null && options.ScreenshotPath == null) { error = "--at-frame needs --screenshot FILE"; return null; }
+        if (options.ScreenshotPath != null && options.Headless) { error = "--screenshot needs a window; drop --headless"; return null; }
+        return options;
+    }
+
+    static bool TryCount(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+}

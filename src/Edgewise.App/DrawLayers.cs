@@ -1,0 +1,9 @@
+using Edgewise.Engine.Raylib.Window;
+
+namespace Edgewise.App;
+
+/// <summary>The passes that draw a frame, in order: the 3D world, then the UI on top.</summary>
+static class DrawLayers
+{
+    public static IReadOnlyList<IDrawLayer> Create() => [];
+}

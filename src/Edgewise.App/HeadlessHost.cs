@@ -1,0 +1,32 @@
+using Edgewise.Engine;
+using Edgewise.Engine.Audio;
+using Edgewise.Engine.Input;
+using Edgewise.Engine.Services;
+
+namespace Edgewise.App;
+
+/// <summary>
+/// The frame loop without a window: every clock is simulated at a fixed 1/60 s and all randomness
+/// comes from the seed, so two runs with the same arguments behave the same.
+/// </summary>
+static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(AppOptions options)
+    {
+        var realTime = new SimulatedTimeSource();
+        var platform = GameLaunch.CreatePlatform(options, new ScriptedInput(), new RecordingAudio(), () => realTime.SecondsSinceStart);
+        var scene = new Scene(realTime, options.Seed, platform);
+        GameLaunch.Boot(scene, options);
+
+        for (var frame = 1; options.Frames == null || frame <= options.Frames; frame++)
+        {
+            platform.Input.BeginFrame();
+            realTime.Advance(FrameTime);
+            scene.Tick(FrameTime);
+            if (scene.Application.QuitRequested) break;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,52 @@
+using Edgewise.Engine;
+using Edgewise.Engine.Raylib.Window;
+
+namespace Edgewise.App;
+
+/// <summary>The frame loop in a real window: input, one scene frame, then the draw layers.</summary>
+static class WindowHost
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public static int Run(AppOptions options)
+    {
+        if (!RaylibWindow.HasDisplay)
+        {
+            Console.Error.WriteLine(RaylibWindow.NoDisplayMessage);
+            return 2;
+        }
+
+        var realTime = new StopwatchTimeSource();
+        using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
+        using var audio = new RaylibAudio();
+        var input = new RaylibInput();
+        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
+        var scene = new Scene(realTime, options.Seed, platform);
+        SyncScreen(scene, window);
+        GameLaunch.Boot(scene, options);
+        var layers = DrawLayers.Create();
+
+        for (var frame = 1; !window.CloseRequested; frame++)
+        {
+            SyncScreen(scene, window);
+            input.BeginFrame();
+            audio.Update();
+            scene.Tick(window.FrameTime);
+            if (scene.Application.TargetFrameRate > 0) window.SetTargetFrameRate(scene.Application.TargetFrameRate);
+
+            var shoot = options.ScreenshotFrame == frame ? options.ScreenshotPath : null;
+            window.DrawFrame(scene, layers, shoot);
+            if (shoot != null || scene.Application.QuitRequested) break;
+            if (options.Frames is { } frames && frame >= frames) break;
+        }
+        return 0;
+    }
+
+    static void SyncScreen(Scene scene, RaylibWindow window)
+    {
+        scene.Screen.Width = window.Width;
+        scene.Screen.Height = window.Height;
+        scene.Application.SetFocus(window.Focused);
+    }
+}
