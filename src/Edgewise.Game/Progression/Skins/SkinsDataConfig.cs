@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Edgewise.Engine.Assets.Json;
+
 namespace Edgewise.Game.Progression;
 
 /// <summary>
@@ -28,9 +31,10 @@ public sealed class SkinsDataConfig
     /// <summary>Reads the asset from JSON and activates its catalogue. Throws on a missing or malformed file.</summary>
     public static SkinsDataConfig Load(string path)
     {
-        var config = ContentJson.Load<SkinsDataConfig>(path);
+        var config = JsonSerializer.Deserialize<SkinsDataConfig>(File.ReadAllBytes(path), ContentJson.Options)
+            ?? throw new JsonException($"'{path}' holds no object");
         if (config.androidSkinsData == null || Array.IndexOf(config.androidSkinsData, null) >= 0)
-            throw new System.Text.Json.JsonException($"'{path}' has a missing or empty skin entry");
+            throw new JsonException($"'{path}' has a missing or empty skin entry");
         config.iosSkinsData ??= [];
         config.Init();
         return config;

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Edgewise.Engine.Assets.Json;
+
 namespace Edgewise.Game.Progression;
 
 /// <summary>The try-skin rotation asset: skins a level offers for one level, in order.</summary>
@@ -8,9 +11,10 @@ public sealed class TrySkinsConfig
     /// <summary>Reads the asset from JSON. Throws on a missing or malformed file.</summary>
     public static TrySkinsConfig Load(string path)
     {
-        var config = ContentJson.Load<TrySkinsConfig>(path);
+        var config = JsonSerializer.Deserialize<TrySkinsConfig>(File.ReadAllBytes(path), ContentJson.Options)
+            ?? throw new JsonException($"'{path}' holds no object");
         if (config.data == null || config.data.Contains(null!))
-            throw new System.Text.Json.JsonException($"'{path}' has a missing or empty try-skin entry");
+            throw new JsonException($"'{path}' has a missing or empty try-skin entry");
         return config;
     }
 }

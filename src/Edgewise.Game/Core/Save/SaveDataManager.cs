@@ -1,0 +1,102 @@
+using Edgewise.Engine;
+using Edgewise.Game.Progression;
+
+namespace Edgewise.Game.Core;
+
+/// <summary>
+/// Owns the one <see cref="SaveData"/> of the run: creates it, loads and repairs it, writes it, and
+/// offers the operations the rest of the game changes it through. Coin and key changes are
+/// announced with <see cref="AddCurrencyEvent"/> but not written; callers save at their own moments.
+/// </summary>
+public sealed partial class SaveDataManager : ISkinSaveData, ISettings, IPrivacyPolicySaveData
+{
+    public SaveData saveData = new();
+    public string folderPath = "";
+    public string filePath = "";
+
+    // Draws when no scene is running, so that a run without one is still repeatable.
+    readonly GameRandom _fallbackRandom = new(0);
+
+    /// <summary>Tuning values and the skin catalogue and try-skin list the save is checked against.</summary>
+    public GameConfig Config { get; private set; } = new();
+
+    /// <summary>The skin system, once it exists; skin rewards go through it.</summary>
+    public ISkinRewards? SkinRewards { get; set; }
+
+    public SaveData Data => saveData;
+
+    SkinsDataConfig Skins => Config.SkinsDataConfig;
+
+    GameRandom Random => Scene.Active?.Random ?? _fallbackRandom;
+
+    /// <summary>
+    /// Sets the file "&lt;product&gt;.dat" in <paramref name="dataFolder"/> (by default the platform's
+    /// data folder) and starts from a fresh save.
+    /// </summary>
+    public void Create(GameConfig? config = null, string? dataFolder = null)
+    {
+        Config = config ?? new GameConfig();
+        var productName = Scene.Active?.Application.ProductName ?? ApplicationState.DefaultProductName;
+        SaveDataFunctions.MakePaths(productName, out folderPath, out filePath, dataFolder);
+        ResetSaveData();
+    }
+
+    public void ResetSaveData() => saveData = new SaveData();
+
+    /// <summary>Reads the file (a fresh save when there is none or it is unreadable) and repairs what it lacks. Does not write.</summary>
+    public void Load()
+    {
+        if (SaveDataFunctions.Load(filePath) is { } loaded) saveData = loaded;
+        else ResetSaveData();
+
+        saveData.m_settings ??= new Settings();
+        saveData.m_unlockedGenericSkins ??= [];
+        saveData.m_completedTutorials ??= [];
+
+        if (saveData.m_version < 1.0f || saveData.m_version < 1.1f)
+        {
+            saveData.m_version = 1.1f;
+            SetEquippedSwordSkinToFirst();
+        }
+
+        var skinCount = Skins.SkinsCount;
+        saveData.m_skinRVWatchCounts ??= new List<int>(skinCount);
+        while (saveData.m_skinRVWatchCounts.Count < skinCount) saveData.m_skinRVWatchCounts.Add(0);
+
+        if (!IsSwordSkin(saveData.m_equippedSwordSkinIndex)) SetEquippedSwordSkinToFirst();
+
+        saveData.m_drawSwordPositions ??= [];
+    }
+
+    public bool Save() => SaveDataFunctions.Save(saveData, folderPath, filePath);
+
+    public int GetNumLevelsCompleted() => saveData.m_numCompletedLevels;
+
+    public void IncreaseCompletedLevelsCountWithDrawSword() => saveData.completedLevelsCountWithDrawSword++;
+
+    public void ResetCompletedLevelsCountWithDrawSword() => saveData.completedLevelsCountWithDrawSword = 0;
+
+    public bool IsThrowingKnifeTutorialActive => saveData.m_equippedWeaponType == WeaponType.ThrowingKnife;
+
+    public void SetSkinProgress(float progress) => saveData.m_skinProgress = progress;
+
+    public bool IsSkinProgressEquals(float progress) => MathF.Abs(saveData.m_skinProgress - progress) < 0.01f;
+
+    /// <summary>Empties a full progress bar, then saves (always). Runs when gameplay starts.</summary>
+    public void TryResetSkinProgress()
+    {
+        if (IsSkinProgressEquals(1f)) saveData.m_skinProgress = 0f;
+        Save();
+    }
+
+    public bool IsSfxOn() => saveData.m_settings.sfxOn;
+    public bool IsMusicOn() => saveData.m_settings.musicOn;
+    public bool IsVibrationOn() => saveData.m_settings.vibration;
+
+    public bool HasSeenPrivacyPolicy() => saveData.m_hasSeenPrivacyPolicy;
+    public void SetHasSeenPrivacyPolicy(bool on) => saveData.m_hasSeenPrivacyPolicy = on;
+    public bool HasUserConsentAnalytics() => saveData.m_hasConsentAnalytics;
+    public void SetHasUserConsentAnalytics(bool on) => saveData.m_hasConsentAnalytics = on;
+    public bool HasUserConsentAdvertising() => saveData.m_hasConsentAdvertising;
+    public void SetHasUserConsentAdvertising(bool on) => saveData.m_hasConsentAdvertising = on;
+}
