@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Edgewise.Engine.Ui;
+
+/// <summary>
+/// A label. <see cref="FontKey"/> names a font of <see cref="FontLibrary"/>; <see cref="FontSize"/> is in
+/// canvas units. With <see cref="AutoSize"/> the largest size between <see cref="MinSize"/> and
+/// <see cref="MaxSize"/> that fits the rectangle is used. A dark outline and a drop shadow keep white
+/// text readable over the game.
+/// </summary>
+public sealed class Text : Graphic
+{
+    readonly TextLayout _layout = new();
+    TextLayoutSettings _built;
+    bool _hasLayout;
+
+    public string Value { get; set; } = "";
+    public string FontKey { get; set; } = FontLibrary.DefaultKey;
+    public float FontSize { get; set; } = 48f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool Wrap { get; set; } = true;
+    public float LineSpacing { get; set; } = 1.1f;
+    public bool AutoSize { get; set; }
+    public float MinSize { get; set; } = 12f;
+    public float MaxSize { get; set; } = 96f;
+
+    public Vector4 OutlineColor { get; set; }
+
+    /// <summary>Outline thickness in canvas units; 0 for none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public Vector4 ShadowColor { get; set; }
+
+    /// <summary>Shadow offset in canvas units, y up.</summary>
+    public Vector2 ShadowOffset { get; set; }
+
+    public bool HasOutline => OutlineWidth > 0f && OutlineColor.W > 0f;
+    public bool HasShadow => ShadowColor.W > 0f && ShadowOffset != Vector2.Zero;
+
+    /// <summary>The current layout, rebuilt when the string, font, size or rectangle changed.</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            var metrics = GameObject != null ? UiEventSystem.Of(Scene).FontMetrics : FontFileMetrics.Shared;
+            var settings = new TextLayoutSettings(Value ?? "", metrics.Face(FontKey), FontSize, rect.Size, rect.Min,
+                Alignment, Wrap, LineSpacing, AutoSize, MinSize, MaxSize);
+            if (!_hasLayout || settings != _built)
+            {
+                _layout.Build(settings);
+                _built = settings;
+                _hasLayout = true;
+            }
+            return _layout;
+        }
+    }
+
+    /// <summary>The size the text is drawn at (the best fit with <see cref="AutoSize"/>).</summary>
+    public float DrawnFontSize => Layout.FontSize;
+}

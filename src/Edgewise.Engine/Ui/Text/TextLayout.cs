@@ -1,0 +1,195 @@
+using System.Numerics;
+using System.Text;
+
+namespace Edgewise.Engine.Ui;
+
+/// <summary>One laid-out line: a range of the string and its drawn width (trailing spaces excluded).</summary>
+public readonly record struct TextLine(int Start, int Length, float Width);
+
+/// <summary>A glyph to draw: its codepoint and the top-left of its line box at the pen position, in the text's own space (y up).</summary>
+public readonly record struct GlyphPlacement(int Codepoint, Vector2 Position);
+
+/// <summary>What a text is laid out from; a layout is rebuilt only when one of these changes.</summary>
+public readonly record struct TextLayoutSettings(
+    string Text, IFontFace Face, float FontSize, Vector2 BoxSize, Vector2 BoxMin, TextAnchor Alignment,
+    bool Wrap, float LineSpacing, bool AutoSize, float MinSize, float MaxSize);
+
+/// <summary>
+/// Breaks a string into lines that fit a box (greedily at spaces, inside a word only when the word
+/// alone is wider than the box), picks the largest fitting size for best fit, and places the glyphs.
+/// Explicit line breaks are kept. No shaping: one glyph per codepoint, left to right.
+/// </summary>
+public sealed class TextLayout
+{
+    readonly List<TextLine> _lines = [];
+    readonly List<GlyphPlacement> _glyphs = [];
+
+    public TextLayoutSettings Settings { get; private set; }
+    public float FontSize { get; private set; }
+    public float LineHeight { get; private set; }
+    public IReadOnlyList<TextLine> Lines => _lines;
+    public IReadOnlyList<GlyphPlacement> Glyphs => _glyphs;
+
+    /// <summary>Width of the widest line and height of the block.</summary>
+    public Vector2 Size { get; private set; }
+
+    public void Build(in TextLayoutSettings settings)
+    {
+        Settings = settings;
+        FontSize = settings.AutoSize ? BestFitSize(settings) : settings.FontSize;
+        BreakLines(settings, FontSize);
+        PlaceGlyphs(settings);
+    }
+
+    float BestFitSize(in TextLayoutSettings settings)
+    {
+        var low = (int)MathF.Ceiling(MathF.Max(1f, settings.MinSize));
+        var high = (int)MathF.Floor(MathF.Max(low, settings.MaxSize));
+        var best = low;
+        while (low <= high)
+        {
+            var mid = (low + high) / 2;
+            if (Fits(settings, mid)) { best = mid; low = mid + 1; }
+            else high = mid - 1;
+        }
+        return best;
+    }
+
+    bool Fits(in TextLayoutSettings settings, float size)
+    {
+        BreakLines(settings, size);
+        if (BlockHeight(size, settings.LineSpacing) > settings.BoxSize.Y + 0.01f) return false;
+        foreach (var line in _lines)
+            if (line.Width > settings.BoxSize.X + 0.01f) return false;
+        return true;
+    }
+
+    float BlockHeight(float size, float lineSpacing) =>
+        _lines.Count == 0 ? 0f : (_lines.Count - 1) * size * lineSpacing + size;
+
+    void BreakLines(in TextLayoutSettings settings, float size)
+    {
+        _lines.Clear();
+        var text = settings.Text;
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            BreakParagraph(settings, size, start, end);
+            if (end >= text.Length) break;
+            start = end + 1;
+        }
+    }
+
+    void BreakParagraph(in TextLayoutSettings settings, float size, int start, int end)
+    {
+        var text = settings.Text;
+        var face = settings.Face;
+        var maxWidth = settings.BoxSize.X;
+        var lineStart = start;
+        var lineWidth = 0f;
+        var lastSpace = -1;
+        var i = start;
+        while (i < end)
+        {
+            var codepoint = CodepointAt(text, i, out var length);
+            var advance = face.Advance(codepoint, size);
+            if (codepoint == ' ')
+            {
+                lastSpace = i;
+                lineWidth += advance;
+                i += length;
+                continue;
+            }
+            if (settings.Wrap && i > lineStart && lineWidth + advance > maxWidth)
+            {
+                if (lastSpace > lineStart)
+                {
+                    AddLine(settings, size, lineStart, lastSpace);
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    AddLine(settings, size, lineStart, i);
+                    lineStart = i;
+                }
+                lastSpace = -1;
+                lineWidth = Measure(text, face, size, lineStart, i);
+                continue;
+            }
+            lineWidth += advance;
+            i += length;
+        }
+        AddLine(settings, size, lineStart, end);
+    }
+
+    void AddLine(in TextLayoutSettings settings, float size, int start, int end)
+    {
+        var text = settings.Text;
+        var trimmed = end;
+        while (trimmed > start && text[trimmed - 1] == ' ') trimmed--;
+        _lines.Add(new TextLine(start, end - start, Measure(text, settings.Face, size, start, trimmed)));
+    }
+
+    static float Measure(string text, IFontFace face, float size, int start, int end)
+    {
+        var width = 0f;
+        for (var i = start; i < end;)
+        {
+            width += face.Advance(CodepointAt(text, i, out var length), size);
+            i += length;
+        }
+        return width;
+    }
+
+    void PlaceGlyphs(in TextLayoutSettings settings)
+    {
+        _glyphs.Clear();
+        var size = FontSize;
+        LineHeight = size * settings.LineSpacing;
+        var blockHeight = BlockHeight(size, settings.LineSpacing);
+        var maxWidth = 0f;
+        foreach (var line in _lines) maxWidth = MathF.Max(maxWidth, line.Width);
+        Size = new Vector2(maxWidth, blockHeight);
+
+        var boxMin = settings.BoxMin;
+        var boxSize = settings.BoxSize;
+        var column = (int)settings.Alignment % 3;
+        var row = (int)settings.Alignment / 3;
+        var top = row switch
+        {
+            0 => boxMin.Y + boxSize.Y,
+            1 => boxMin.Y + (boxSize.Y + blockHeight) * 0.5f,
+            _ => boxMin.Y + blockHeight,
+        };
+
+        var text = settings.Text;
+        for (var l = 0; l < _lines.Count; l++)
+        {
+            var line = _lines[l];
+            var x = column switch
+            {
+                0 => boxMin.X,
+                1 => boxMin.X + (boxSize.X - line.Width) * 0.5f,
+                _ => boxMin.X + boxSize.X - line.Width,
+            };
+            var y = top - l * LineHeight;
+            var end = line.Start + line.Length;
+            for (var i = line.Start; i < end;)
+            {
+                var codepoint = CodepointAt(text, i, out var length);
+                if (!Rune.IsWhiteSpace(new Rune(codepoint))) _glyphs.Add(new GlyphPlacement(codepoint, new Vector2(x, y)));
+                x += settings.Face.Advance(codepoint, size);
+                i += length;
+            }
+        }
+    }
+
+    static int CodepointAt(string text, int index, out int length)
+    {
+        if (Rune.DecodeFromUtf16(text.AsSpan(index), out var rune, out length) == System.Buffers.OperationStatus.Done) return rune.Value;
+        length = 1;
+        return Rune.ReplacementChar.Value;
+    }
+}
