@@ -1,0 +1,7 @@
+namespace Edgewise.Game.Core;
+
+public enum AdsError
+{
+    FailedToLoadAd = 0,
+    FailedToShowAd = 1,
+}

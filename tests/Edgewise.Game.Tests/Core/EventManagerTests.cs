@@ -1,0 +1,290 @@
+using Edgewise.Engine;
+using Edgewise.Game.Core;
+
+namespace Edgewise.Game.Tests.Core;
+
+public sealed class EventManagerTests : IDisposable
+{
+    const float Unlimited = float.MaxValue;
+    readonly List<string> _log = [];
+
+    public EventManagerTests() => EventManager.Reset();
+
+    public void Dispose() => EventManager.Reset();
+
+    RecordingListener Listen(string name, uint id = PingEvent.ID, Action<BaseEvent>? reaction = null)
+    {
+        var listener = new RecordingListener(name, _log, reaction);
+        EventManager.AddListener(listener, id);
+        return listener;
+    }
+
+    static void Deliver(bool queued, BaseEvent evt)
+    {
+        if (queued)
+        {
+            Assert.True(EventManager.QueueEvent(evt));
+            EventManager.Process(Unlimited);
+        }
+        else
+        {
+            Assert.True(EventManager.ProcessEventNow(evt));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Dispatch_CallsTheLastRegisteredListenerFirst(bool queued)
+    {
+        Listen("A");
+        Listen("B");
+        Listen("C");
+
+        Deliver(queued, new PingEvent(1));
+
+        Assert.Equal(["C:1", "B:1", "A:1"], _log);
+    }
+
+    [Fact]
+    public void DuplicateRegistration_IsCalledTwice_AndRemoveTakesTheLaterOneOnly()
+    {
+        var a = Listen("A");
+        Listen("B");
+        EventManager.AddListener(a, PingEvent.ID);
+
+        EventManager.ProcessEventNow(new PingEvent(1));
+        EventManager.RemoveListener(a, PingEvent.ID);
+        EventManager.ProcessEventNow(new PingEvent(2));
+
+        Assert.Equal(["A:1", "B:1", "A:1", "B:2", "A:2"], _log);
+    }
+
+    [Fact]
+    public void RemoveListener_OfAnUnregisteredListener_ChangesNothing()
+    {
+        Listen("A");
+
+        EventManager.RemoveListener(new RecordingListener("stranger", _log), PingEvent.ID);
+        EventManager.ProcessEventNow(new PingEvent(1));
+
+        Assert.Equal(["A:1"], _log);
+    }
+
+    [Fact]
+    public void RemoveListener_ForAnIdNobodyListenedTo_ThrowsWithTheLockReleased()
+    {
+        Assert.Throws<KeyNotFoundException>(() => EventManager.RemoveListener(new RecordingListener("A", _log), PingEvent.ID));
+
+        Listen("A");
+        Assert.True(FinishesOnAnotherThread(() => EventManager.QueueEvent(new PingEvent(1))));
+    }
+
+    [Fact]
+    public void AnEventNobodyListenedTo_IsDroppedForGood()
+    {
+        Assert.False(EventManager.QueueEvent(new PingEvent(1)));
+        Assert.False(EventManager.ProcessEventNow(new PingEvent(2)));
+
+        Listen("A");
+        EventManager.Process(Unlimited);
+        EventManager.Process(Unlimited);
+
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void AnIdWhoseListenersWereAllRemoved_StillAcceptsEvents_AndCallsNobody()
+    {
+        var a = Listen("A");
+        EventManager.RemoveListener(a, PingEvent.ID);
+
+        Assert.True(EventManager.QueueEvent(new PingEvent(1)));
+        Assert.True(EventManager.ProcessEventNow(new PingEvent(2)));
+        EventManager.Process(Unlimited);
+
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void AListenerRemovingItself_DoesNotBreakTheWalk()
+    {
+        Listen("A");
+        Listen("B");
+        RecordingListener? c = null;
+        c = Listen("C", reaction: _ => EventManager.RemoveListener(c!, PingEvent.ID));
+
+        EventManager.ProcessEventNow(new PingEvent(1));
+        EventManager.ProcessEventNow(new PingEvent(2));
+
+        Assert.Equal(["C:1", "B:1", "A:1", "B:2", "A:2"], _log);
+    }
+
+    [Fact]
+    public void AListenerAddedDuringDispatch_WaitsForTheNextEvent()
+    {
+        var added = false;
+        Listen("A", reaction: _ =>
+        {
+            if (added) return;
+            added = true;
+            Listen("late");
+        });
+
+        EventManager.ProcessEventNow(new PingEvent(1));
+        EventManager.ProcessEventNow(new PingEvent(2));
+
+        Assert.Equal(["A:1", "late:2", "A:2"], _log);
+    }
+
+    [Fact]
+    public void AnEventQueuedByAListenerDuringProcess_IsDeliveredByTheNextProcess()
+    {
+        Listen("pong", PongEvent.ID);
+        Listen("A", reaction: _ => EventManager.QueueEvent(new PongEvent()));
+        EventManager.QueueEvent(new PingEvent(1));
+
+        EventManager.Process(Unlimited);
+        Assert.Equal(["A:1"], _log);
+
+        EventManager.Process(Unlimited);
+        Assert.Equal(["A:1", "pong"], _log);
+    }
+
+    [Fact]
+    public void AnEventDispatchedFromInsideAListener_IsDeliveredAtOnce()
+    {
+        Listen("pong", PongEvent.ID);
+        Listen("A", reaction: _ =>
+        {
+            EventManager.ProcessEventNow(new PongEvent());
+            lock (_log) _log.Add("A done");
+        });
+        EventManager.QueueEvent(new PingEvent(1));
+
+        EventManager.Process(Unlimited);
+
+        Assert.Equal(["A:1", "pong", "A done"], _log);
+    }
+
+    [Fact]
+    public void EventsLeftByTheBudget_AreDeliveredTwoCallsLater_AfterTheEventsQueuedInBetween()
+    {
+        var clock = new ManualClock();
+        EventManager.RealTimeSource = clock.Read;
+        Listen("A", reaction: _ => clock.Now += 0.001);
+        for (var n = 1; n <= 5; n++) EventManager.QueueEvent(new PingEvent(n));
+
+        EventManager.Process(0.0025f);
+        Assert.Equal(["A:1", "A:2", "A:3"], _log);
+
+        EventManager.QueueEvent(new PingEvent(6));
+        EventManager.Process(Unlimited);
+        EventManager.QueueEvent(new PingEvent(7));
+        EventManager.Process(Unlimited);
+
+        Assert.Equal(["A:1", "A:2", "A:3", "A:6", "A:4", "A:5", "A:7"], _log);
+    }
+
+    [Fact]
+    public void EventsWhoseIdHasNoEntry_AreNotCountedAgainstTheBudget()
+    {
+        var clock = new ManualClock();
+        EventManager.RealTimeSource = () => clock.Now += 1.0;
+        Listen("A");
+        var orphans = new[] { new PingEvent(1), new PingEvent(2) };
+        foreach (var orphan in orphans) EventManager.QueueEvent(orphan);
+        EventManager.QueueEvent(new PingEvent(3));
+        EventManager.QueueEvent(new PingEvent(4));
+        foreach (var orphan in orphans) orphan.id = 0x7FFFFFFF;
+
+        EventManager.Process(0.5f);
+
+        Assert.Equal(["A:3"], _log);
+    }
+
+    [Fact]
+    public void AThrowingListener_ReleasesTheLock_AndLeavesTheRestQueued()
+    {
+        Listen("A", reaction: e =>
+        {
+            if (((PingEvent)e).number == 2) throw new InvalidOperationException("listener failed");
+        });
+        for (var n = 1; n <= 3; n++) EventManager.QueueEvent(new PingEvent(n));
+
+        Assert.Throws<InvalidOperationException>(() => EventManager.Process(Unlimited));
+        Assert.True(FinishesOnAnotherThread(() => EventManager.QueueEvent(new PingEvent(4))));
+        EventManager.Process(Unlimited);
+        EventManager.Process(Unlimited);
+
+        Assert.Equal(["A:1", "A:2", "A:4", "A:3"], _log);
+    }
+
+    [Fact]
+    public void AThrowingListener_PropagatesOutOfProcessEventNow()
+    {
+        Listen("A", reaction: _ => throw new InvalidOperationException("listener failed"));
+
+        Assert.Throws<InvalidOperationException>(() => EventManager.ProcessEventNow(new PingEvent(1)));
+        Assert.True(FinishesOnAnotherThread(() => EventManager.ProcessEventNow(new PongEvent())));
+    }
+
+    [Fact]
+    public void EventsQueuedFromAnotherThread_AreAllDeliveredOnceInOrder()
+    {
+        const int count = 20_000;
+        var numbers = new List<int>(count);
+        EventManager.AddListener(new CollectingListener(numbers), PingEvent.ID);
+
+        var producer = new Thread(() =>
+        {
+            for (var n = 0; n < count; n++) EventManager.QueueEvent(new PingEvent(n));
+        });
+        producer.Start();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (producer.IsAlive && DateTime.UtcNow < deadline)
+            EventManager.Process(Unlimited);
+        Assert.True(producer.Join(TimeSpan.FromSeconds(5)));
+        EventManager.Process(Unlimited);
+        EventManager.Process(Unlimited);
+
+        Assert.Equal(count, numbers.Count);
+        for (var n = 0; n < count; n++) Assert.Equal(n, numbers[n]);
+    }
+
+    [Fact]
+    public void IdZero_IsReportedInDevelopmentBuilds_AndOtherwiseUsedAsIs()
+    {
+        var scene = new Scene(new SimulatedTimeSource());
+        var zero = new PingEvent(1) { id = 0 };
+        var listener = new RecordingListener("A", _log);
+
+        using (var capture = Log.Capture())
+        {
+            EventManager.AddListener(listener, 0);
+            Assert.Empty(capture.Messages(LogLevel.Error));
+        }
+
+        scene.Application.IsDevelopmentBuild = true;
+        using (var capture = Log.Capture())
+        {
+            Assert.True(EventManager.QueueEvent(zero));
+            Assert.Single(capture.Messages(LogLevel.Error));
+        }
+        EventManager.Process(Unlimited);
+        Assert.Equal(["A:1"], _log);
+    }
+
+    /// <summary>True when the action finished within five seconds on a thread of its own (so it was not left waiting for the lock).</summary>
+    static bool FinishesOnAnotherThread(Action action)
+    {
+        var thread = new Thread(() => action());
+        thread.Start();
+        return thread.Join(TimeSpan.FromSeconds(5));
+    }
+
+    sealed class CollectingListener(List<int> numbers) : IEventListener
+    {
+        public void OnEvent(BaseEvent baseEvent) => numbers.Add(((PingEvent)baseEvent).number);
+    }
+}
