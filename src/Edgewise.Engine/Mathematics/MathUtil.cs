@@ -113,10 +113,12 @@ public static class MathUtil
         return Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
+    /// <summary>Angle in degrees of the rotation between two orientations (atan2 of the relative rotation: acos of the dot loses small angles).</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        var relative = Quaternion.Conjugate(a) * b;
+        var sine = new Vector3(relative.X, relative.Y, relative.Z).Length();
+        return 2f * MathF.Atan2(sine, MathF.Abs(relative.W)) * Rad2Deg;
     }
 
     /// <summary>The shortest rotation taking direction <paramref name="from"/> to <paramref name="to"/>.</summary>

@@ -101,7 +101,7 @@ public sealed partial class Scene
         t_active = this;
         Clock.BeginFrame(unscaledDeltaTime);
 
-        foreach (var system in _systems) Guard(system, static (s, c) => s.EarlyUpdate(c), Clock);
+        RunSystems(static (s, c) => s.EarlyUpdate(c), Clock);
 
         RunFixedSteps();
 
@@ -110,12 +110,12 @@ public sealed partial class Scene
         var count = _live.Count;
         for (var i = 0; i < count; i++)
             if (_live[i] is { Live: true } component) Guard(component, static c => c.Update());
-        foreach (var system in _systems) Guard(system, static (s, c) => s.Update(c), Clock);
+        RunSystems(static (s, c) => s.Update(c), Clock);
 
         count = _live.Count;
         for (var i = 0; i < count; i++)
             if (_live[i] is { Live: true } component) Guard(component, static c => c.LateUpdate());
-        foreach (var system in _systems) Guard(system, static (s, c) => s.LateUpdate(c), Clock);
+        RunSystems(static (s, c) => s.LateUpdate(c), Clock);
 
         RunDelayedDestroys();
         FlushDestroyed();
@@ -135,12 +135,12 @@ public sealed partial class Scene
             try
             {
                 RunPendingStarts();
-                foreach (var system in _systems) Guard(system, static (s, dt) => s.FixedStep(dt), step);
+                RunSystems(static (s, dt) => s.FixedStep(dt), step);
                 CompactLive();
                 var count = _live.Count;
                 for (var i = 0; i < count; i++)
                     if (_live[i] is { Live: true } component) Guard(component, static c => c.FixedUpdate());
-                foreach (var system in _systems) Guard(system, static (s, dt) => s.AfterFixedUpdate(dt), step);
+                RunSystems(static (s, dt) => s.AfterFixedUpdate(dt), step);
             }
             finally
             {
@@ -164,6 +164,12 @@ public sealed partial class Scene
                 Guard(component, static c => c.Start());
             }
         }
+    }
+
+    /// <summary>By index: a system may add another (a first tween made inside a routine), which then runs in the same phase.</summary>
+    void RunSystems<TArg>(Action<ISceneSystem, TArg> callback, TArg argument)
+    {
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], callback, argument);
     }
 
     internal void Guard(Component component, Action<Component> callback)
