@@ -54,7 +54,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public void OnBeginDrag(PointerEventData data)
     {
         if (Content == null || Viewport == null) return;
-        _pointerStart = Viewport.ScreenToLocal(data.Position);
+        // From the press, not from where the drag threshold was crossed, so the content stays under the finger.
+        _pointerStart = Viewport.ScreenToLocal(data.PressPosition);
         _contentStart = Content.AnchoredPosition;
         _dragging = true;
     }
