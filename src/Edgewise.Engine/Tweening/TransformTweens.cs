@@ -6,7 +6,7 @@ namespace Edgewise.Engine.Tweening;
 /// Tweens of a transform's position, rotation and scale, made in the transform's scene and
 /// targeting the transform (so <see cref="KillTweens"/> finds them). Eulers are in degrees; euler
 /// rotations turn each axis the shorter way, <see cref="LocalRotateBy"/> turns by any amount.
-/// Tweens are not bound to the object's lifetime unless <see cref="TweenSettings.SetLink(Tween, GameObject)"/> is used.
+/// Tweens are not bound to the object's lifetime unless <see cref="TweenSettings.SetLink{T}(T, GameObject)"/> is used.
 /// </summary>
 public static class TransformTweens
 {

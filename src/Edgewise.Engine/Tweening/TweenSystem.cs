@@ -8,7 +8,7 @@ namespace Edgewise.Engine.Tweening;
 /// scene of their transform. Tweens advance in the systems' Update phase, after the components'
 /// Update, on game (scaled) time unless set to unscaled time. A tween made during a frame, before
 /// this phase, advances in that same frame; one made by a tween callback starts in the next frame.
-/// A tween whose linked object (<see cref="TweenSettings.SetLink(Tween, GameObject)"/>) is destroyed
+/// A tween whose linked object (<see cref="TweenSettings.SetLink{T}(T, GameObject)"/>) is destroyed
 /// is killed without running any callback. Stepping running tweens allocates nothing.
 /// </summary>
 public sealed class TweenSystem : ISceneSystem
