@@ -34,6 +34,7 @@ static class SaveDataReader
         return ReadSaveData(root);
     }
 
+    // Settings and lists the file lacks come back null, for the loader's repair steps to replace.
     static SaveData ReadSaveData(ClassRecord root) => new()
     {
         m_levelIndex = Int32(root, "m_levelIndex"),
@@ -101,23 +102,35 @@ static class SaveDataReader
     static List<Vector3SaveData>? PointList(ClassRecord record, string member)
     {
         if (Class(record, member) is not { } list) return null;
-        var items = list.GetArrayRecord(SaveFileLayout.ListItems) switch
+        SerializationRecord?[] items = list.GetArrayRecord(SaveFileLayout.ListItems) switch
         {
             null => [],
-            SZArrayRecord<ClassRecord> array when array.Length <= MaxFileBytes => array.GetArray(),
-            SZArrayRecord<ClassRecord> => throw new InvalidDataException($"'{member}' claims an array too long for the file"),
+            SZArrayRecord<SerializationRecord> array => Bounded(array.Length, member) ? array.GetArray() : [],
+            SZArrayRecord<ClassRecord> array => Bounded(array.Length, member) ? array.GetArray() : [],
             _ => throw new InvalidDataException($"'{member}' does not hold an array of points"),
         };
         var size = ListSize(list, member, items.Length);
         var result = new List<Vector3SaveData>(size);
         for (var i = 0; i < size; i++)
         {
-            // A null point carries nothing to draw; the stroke goes on without it.
-            if (items[i] is { } point)
-                result.Add(new Vector3SaveData(Single(point, "x"), Single(point, "y"), Single(point, "z")));
+            switch (items[i])
+            {
+                case ClassRecord point:
+                    result.Add(new Vector3SaveData(Single(point, "x"), Single(point, "y"), Single(point, "z")));
+                    break;
+                case null:
+                    break; // a null point carries nothing to draw; the stroke goes on without it
+                default:
+                    throw new InvalidDataException($"'{member}' holds something other than points");
+            }
         }
         return result;
     }
+
+    // A run of nulls can claim any length in a few bytes; a real stroke never comes near this.
+    static bool Bounded(int length, string member) => length <= MaxFileBytes
+        ? true
+        : throw new InvalidDataException($"'{member}' claims an array of {length} elements");
 
     static int ListSize(ClassRecord list, string member, int capacity)
     {
