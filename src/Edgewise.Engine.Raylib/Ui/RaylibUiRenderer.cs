@@ -1,0 +1,281 @@
+using System.Numerics;
+using Edgewise.Engine.Raylib.Window;
+using Edgewise.Engine.Ui;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using UiImage = Edgewise.Engine.Ui.Image;
+using UiRect = Edgewise.Engine.Ui.Rect;
+using UiText = Edgewise.Engine.Ui.Text;
+
+namespace Edgewise.Engine.Raylib.Ui;
+
+/// <summary>
+/// Draws every canvas of a scene over the 3D frame, on the window thread between BeginDrawing and
+/// EndDrawing: rounded panels with soft shadows, sprites (stretched, nine-sliced or filled), radial
+/// fills as triangle fans, and texts with outline and shadow; scroll views clip with the scissor,
+/// canvas groups fade what is below them. Each graphic is drawn in its own rectangle's space through
+/// the rlgl matrix, so scale and rotation animations need nothing else. It also hands the scene's UI
+/// the metrics of the fonts it draws with.
+/// </summary>
+public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
+{
+    const int ShadowLayers = 6;
+
+    readonly UiDrawList _drawList = new();
+    readonly RaylibFonts _fonts = new();
+    readonly RaylibSprites _sprites = new();
+    readonly List<Vector2> _polygon = [];
+    bool _clipping;
+    RectangleF _clip;
+
+    public void Draw(Scene scene)
+    {
+        var events = scene.GetSystem<UiEventSystem>();
+        if (events == null) return;
+        if (events.FontMetrics != _fonts) events.FontMetrics = _fonts;
+
+        _drawList.Build(scene);
+        var items = _drawList.Items;
+        if (items.Count == 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        var contentRoot = scene.Assets.ContentRoot;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            SetClip(item);
+            switch (item.Graphic)
+            {
+                case UiImage image: DrawImage(image, item, contentRoot, scene.Screen.Height); break;
+                case UiText text: DrawText(text, item, scene.Screen.Height); break;
+            }
+        }
+        EndClip();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        _fonts.EndFrame();
+    }
+
+    void SetClip(in UiDrawItem item)
+    {
+        if (!item.IsClipped) { EndClip(); return; }
+        if (_clipping && _clip == item.Clip) return;
+        EndClip();
+        BeginScissorMode((int)MathF.Floor(item.Clip.X), (int)MathF.Floor(item.Clip.Y),
+            (int)MathF.Ceiling(item.Clip.Width), (int)MathF.Ceiling(item.Clip.Height));
+        _clipping = true;
+        _clip = item.Clip;
+    }
+
+    void EndClip()
+    {
+        if (!_clipping) return;
+        EndScissorMode();
+        _clipping = false;
+    }
+
+    /// <summary>
+    /// Enters the graphic's own space with y pointing down (so raylib's 2D calls draw upright): local
+    /// (x, y-down) → rectangle space (x, −y) → canvas → screen pixels.
+    /// </summary>
+    static float PushLocalSpace(RectTransform rect, Canvas canvas, int screenHeight)
+    {
+        var scale = canvas.ScaleFactor;
+        var toScreen = Matrix3x2.CreateScale(1f, -1f) * rect.LocalToCanvas *
+                       Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0f, screenHeight);
+        var matrix = new Matrix4x4(
+            toScreen.M11, toScreen.M12, 0f, 0f,
+            toScreen.M21, toScreen.M22, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            toScreen.M31, toScreen.M32, 0f, 1f);
+        Rlgl.PushMatrix();
+        // rlgl takes column-major matrices; System.Numerics is row-major.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(matrix));
+        return new Vector2(toScreen.M11, toScreen.M12).Length();
+    }
+
+    static Rectangle Down(UiRect rect) => new(rect.X, -rect.YMax, rect.Width, rect.Height);
+
+    static Color ToColor(Vector4 color, float alpha) => new(
+        (byte)(Math.Clamp(color.X, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(color.Y, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(color.Z, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(color.W * alpha, 0f, 1f) * 255f + 0.5f));
+
+    void DrawImage(UiImage image, in UiDrawItem item, string contentRoot, int screenHeight)
+    {
+        var rect = image.RectTransform.Rect;
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var color = ToColor(image.Color * image.Tint, item.GroupAlpha);
+        var pixelsPerUnit = PushLocalSpace(image.RectTransform, item.Canvas, screenHeight);
+
+        if (image.HasShadow) DrawShadow(image, rect, item.GroupAlpha, pixelsPerUnit);
+
+        Texture2D? texture = image.SpriteKey is { Length: > 0 } key && _sprites.TryGet(contentRoot, key, out var loaded) ? loaded : null;
+
+        if (image.IsFilled && image.FillMethod == FillMethod.Radial360)
+            DrawRadialFill(image, rect, color, texture);
+        else if (image.IsFilled)
+            DrawLinearFill(image, rect, color, texture, pixelsPerUnit);
+        else if (texture is { } sprite)
+            DrawSprite(image, rect, sprite, color);
+        else
+            DrawPanel(rect, image.CornerRadius, color, pixelsPerUnit);
+
+        if (image.BorderWidth > 0f && image.BorderColor.W > 0f)
+        {
+            var border = ToColor(image.BorderColor, item.GroupAlpha);
+            var inset = image.BorderWidth * 0.5f;
+            var inner = new UiRect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
+            var radius = MathF.Max(0f, image.CornerRadius - inset);
+            DrawRectangleRoundedLinesEx(Down(inner), Roundness(inner, radius), Segments(radius, pixelsPerUnit), image.BorderWidth, border);
+        }
+        Rlgl.PopMatrix();
+    }
+
+    static float Roundness(UiRect rect, float radius)
+    {
+        var half = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        return half <= 0f ? 0f : Math.Clamp(radius / half, 0f, 1f);
+    }
+
+    static int Segments(float radius, float pixelsPerUnit) => Math.Clamp((int)(radius * pixelsPerUnit / 2f), 4, 24);
+
+    static void DrawPanel(UiRect rect, float radius, Color color, float pixelsPerUnit)
+    {
+        if (radius <= 0f) DrawRectangleRec(Down(rect), color);
+        else DrawRectangleRounded(Down(rect), Roundness(rect, radius), Segments(radius, pixelsPerUnit), color);
+    }
+
+    /// <summary>A soft shadow: layered, ever smaller rounded rectangles, so the edge fades out over the softness.</summary>
+    static void DrawShadow(UiImage image, UiRect rect, float groupAlpha, float pixelsPerUnit)
+    {
+        var offset = image.ShadowOffset;
+        var softness = MathF.Max(0f, image.ShadowSoftness);
+        var layers = softness > 0f ? ShadowLayers : 1;
+        var layerColor = image.ShadowColor with { W = image.ShadowColor.W / layers };
+        for (var i = 0; i < layers; i++)
+        {
+            var grow = softness * (1f - (float)i / layers) - softness * 0.5f;
+            var shadow = new UiRect(rect.X + offset.X - grow, rect.Y + offset.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            if (shadow.Width <= 0f || shadow.Height <= 0f) continue;
+            DrawPanel(shadow, MathF.Max(0f, image.CornerRadius + grow), ToColor(layerColor, groupAlpha), pixelsPerUnit);
+        }
+    }
+
+    static void DrawSprite(UiImage image, UiRect rect, Texture2D texture, Color color)
+    {
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        if (image.Type == ImageType.Sliced && image.SliceBorder != Vector4.Zero)
+        {
+            var border = image.SliceBorder;
+            var patch = new NPatchInfo
+            {
+                Source = source,
+                Left = (int)border.X, Bottom = (int)border.Y, Right = (int)border.Z, Top = (int)border.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            DrawTextureNPatch(texture, patch, Down(rect), Vector2.Zero, 0f, color);
+            return;
+        }
+        if (image.PreserveAspect && texture.Height > 0)
+        {
+            var aspect = (float)texture.Width / texture.Height;
+            var fitted = rect.Width / rect.Height > aspect
+                ? new UiRect(rect.Center.X - rect.Height * aspect * 0.5f, rect.Y, rect.Height * aspect, rect.Height)
+                : new UiRect(rect.X, rect.Center.Y - rect.Width / aspect * 0.5f, rect.Width, rect.Width / aspect);
+            rect = fitted;
+        }
+        DrawTexturePro(texture, source, Down(rect), Vector2.Zero, 0f, color);
+    }
+
+    static void DrawLinearFill(UiImage image, UiRect rect, Color color, Texture2D? texture, float pixelsPerUnit)
+    {
+        if (image.FillAmount <= 0f) return;
+        var filled = UiImage.LinearFillRect(rect, image.FillMethod, image.FillAmount, image.FillOrigin);
+        if (texture is not { } sprite)
+        {
+            DrawPanel(filled, MathF.Min(image.CornerRadius, MathF.Min(filled.Width, filled.Height) * 0.5f), color, pixelsPerUnit);
+            return;
+        }
+        var u0 = (filled.X - rect.X) / rect.Width;
+        var u1 = (filled.XMax - rect.X) / rect.Width;
+        var v0 = (rect.YMax - filled.YMax) / rect.Height;
+        var v1 = (rect.YMax - filled.Y) / rect.Height;
+        var source = new Rectangle(u0 * sprite.Width, v0 * sprite.Height, (u1 - u0) * sprite.Width, (v1 - v0) * sprite.Height);
+        DrawTexturePro(sprite, source, Down(filled), Vector2.Zero, 0f, color);
+    }
+
+    void DrawRadialFill(UiImage image, UiRect rect, Color color, Texture2D? texture)
+    {
+        UiImage.RadialFillPolygon(rect, image.FillAmount, image.FillOrigin, image.FillClockwise, _polygon);
+        if (_polygon.Count < 3) return;
+        Rlgl.CheckRenderBatchLimit((_polygon.Count - 2) * 3);
+        Rlgl.SetTexture(texture is { } sprite ? sprite.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var center = _polygon[0];
+        for (var i = 1; i < _polygon.Count - 1; i++)
+        {
+            FanVertex(center, rect);
+            FanVertex(_polygon[i], rect);
+            FanVertex(_polygon[i + 1], rect);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void FanVertex(Vector2 point, UiRect rect)
+    {
+        Rlgl.TexCoord2f((point.X - rect.X) / rect.Width, (rect.YMax - point.Y) / rect.Height);
+        Rlgl.Vertex2f(point.X, -point.Y);
+    }
+
+    void DrawText(UiText text, in UiDrawItem item, int screenHeight)
+    {
+        var layout = text.Layout;
+        var glyphs = layout.Glyphs;
+        if (glyphs.Count == 0) return;
+        var pixelsPerUnit = PushLocalSpace(text.RectTransform, item.Canvas, screenHeight);
+        var size = layout.FontSize;
+        var font = _fonts.Get(text.FontKey, size * pixelsPerUnit, out var file);
+        for (var i = 0; i < glyphs.Count; i++) RaylibFonts.Require(file, glyphs[i].Codepoint);
+
+        if (text.HasShadow)
+            DrawGlyphs(font, glyphs, size, new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y), ToColor(text.ShadowColor, item.GroupAlpha));
+        if (text.HasOutline)
+        {
+            var outline = ToColor(text.OutlineColor, item.GroupAlpha);
+            var width = text.OutlineWidth;
+            var diagonal = width * 0.7071f;
+            DrawGlyphs(font, glyphs, size, new Vector2(-width, 0), outline);
+            DrawGlyphs(font, glyphs, size, new Vector2(width, 0), outline);
+            DrawGlyphs(font, glyphs, size, new Vector2(0, -width), outline);
+            DrawGlyphs(font, glyphs, size, new Vector2(0, width), outline);
+            DrawGlyphs(font, glyphs, size, new Vector2(-diagonal, -diagonal), outline);
+            DrawGlyphs(font, glyphs, size, new Vector2(diagonal, -diagonal), outline);
+            DrawGlyphs(font, glyphs, size, new Vector2(-diagonal, diagonal), outline);
+            DrawGlyphs(font, glyphs, size, new Vector2(diagonal, diagonal), outline);
+        }
+        DrawGlyphs(font, glyphs, size, Vector2.Zero, ToColor(text.Color * text.Tint, item.GroupAlpha));
+        Rlgl.PopMatrix();
+    }
+
+    static void DrawGlyphs(Font font, IReadOnlyList<GlyphPlacement> glyphs, float size, Vector2 offset, Color color)
+    {
+        for (var i = 0; i < glyphs.Count; i++)
+        {
+            var glyph = glyphs[i];
+            DrawTextCodepoint(font, glyph.Codepoint, new Vector2(glyph.Position.X + offset.X, -glyph.Position.Y + offset.Y), size, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _sprites.Dispose();
+    }
+}
