@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Edgewise.Game.Combat.Slicing;
+
+/// <summary>Closes a cut: the convex outline of the cut points, fanned into triangles.</summary>
+public static class Triangulator
+{
+    /// <summary>A cut point and its coordinates in the plane.</summary>
+    public readonly record struct Mapped2D(Vector3 original, Vector2 mapped);
+
+    /// <summary>
+    /// How far (in the plane) a cut point may lie inside the outline and still be one of its
+    /// corners, and how close two points must be to count as one.
+    /// </summary>
+    const float OutlineTolerance = 1e-5f;
+
+    [ThreadStatic] static Mapped2D[]? t_points;
+    [ThreadStatic] static Mapped2D[]? t_outline;
+
+    /// <summary>
+    /// Triangulates the cap over <paramref name="vertices"/> (points on the plane with normal
+    /// <paramref name="normal"/>) into <paramref name="triangles"/>, which is cleared first: the
+    /// convex outline by the monotone chain, fanned from its centre, with planar uvs mapped into
+    /// <paramref name="region"/>, the plane normal and one shared tangent. False, with no triangles,
+    /// when the points span no area.
+    /// </summary>
+    /// <remarks>
+    /// Points on a straight stretch of the outline stay in it (only points turning inwards are
+    /// dropped), so the cap has a corner wherever the cut walls have one and the two meet without
+    /// T-junctions. A fan from a corner would then have zero-area triangles along such stretches,
+    /// which split into slivers that no longer meet exactly when a half is cut again; the fan from
+    /// the centre has none.
+    /// </remarks>
+    public static bool MonotoneChain(ReadOnlySpan<Vector3> vertices, Vector3 normal, List<Triangle> triangles, TextureRegion region)
+    {
+        triangles.Clear();
+        if (vertices.Length < 3) return false;
+
+        var u = NormalizeOrZero(Vector3.Cross(normal, Vector3.UnitY));
+        if (u == Vector3.Zero) u = NormalizeOrZero(Vector3.Cross(normal, Vector3.UnitZ));
+        var v = Vector3.Cross(u, normal);
+
+        var points = Rent(ref t_points, vertices.Length).AsSpan(0, vertices.Length);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var mapped = new Vector2(Vector3.Dot(u, vertices[i]), Vector3.Dot(v, vertices[i]));
+            points[i] = new Mapped2D(vertices[i], mapped);
+            min = Vector2.Min(min, mapped);
+            max = Vector2.Max(max, mapped);
+        }
+        points.Sort(new ByMappedPosition());
+        points = points[..RemoveDuplicates(points)];
+
+        var outline = Rent(ref t_outline, 2 * points.Length);
+        var count = Chain(points, outline);
+        if (count < 4 || TwiceArea(outline.AsSpan(0, count)) <= OutlineTolerance * OutlineTolerance) return false;
+
+        var start = region.Start;
+        var extent = region.End - start;
+        var size = max - min;
+        // The uvs are an affine map of the plane, so every cap triangle has the same tangent: the
+        // in-plane direction in which u grows.
+        var tangentAxis = extent.X < 0f ? -u : u;
+        var bitangentAxis = extent.Y < 0f ? -v : v;
+        var handedness = Vector3.Dot(Vector3.Cross(normal, tangentAxis), bitangentAxis) < 0f ? -1f : 1f;
+        var tangent = new Vector4(tangentAxis, handedness);
+
+        var corners = outline.AsSpan(0, count - 1);
+        var centre = Centre(corners);
+        var centreUv = start + extent * ((centre.mapped - min) / size);
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var b = corners[i];
+            var c = corners[(i + 1) % corners.Length];
+            var triangle = new Triangle(centre.original, b.original, c.original);
+            triangle.SetUV(centreUv, start + extent * ((b.mapped - min) / size), start + extent * ((c.mapped - min) / size));
+            triangle.SetNormal(normal, normal, normal);
+            triangle.SetTangent(tangent, tangent, tangent);
+            triangles.Add(triangle);
+        }
+        return true;
+    }
+
+    /// <summary>Andrew's monotone chain over points sorted by x then y; the last outline point repeats the first.</summary>
+    static int Chain(ReadOnlySpan<Mapped2D> points, Span<Mapped2D> outline)
+    {
+        var count = 0;
+        foreach (var point in points)
+        {
+            while (count >= 2 && TurnsInward(outline[count - 2].mapped, outline[count - 1].mapped, point.mapped)) count--;
+            outline[count++] = point;
+        }
+        var lowerCount = count + 1;
+        for (var i = points.Length - 2; i >= 0; i--)
+        {
+            while (count >= lowerCount && TurnsInward(outline[count - 2].mapped, outline[count - 1].mapped, points[i].mapped)) count--;
+            outline[count++] = points[i];
+        }
+        return count;
+    }
+
+    /// <summary>True when going o → a → p turns clockwise with a further than the tolerance inside the line o–p.</summary>
+    static bool TurnsInward(Vector2 o, Vector2 a, Vector2 p)
+    {
+        var turn = (a.X - o.X) * (p.Y - o.Y) - (a.Y - o.Y) * (p.X - o.X);
+        return turn < -OutlineTolerance * Vector2.Distance(o, p);
+    }
+
+    static int RemoveDuplicates(Span<Mapped2D> sorted)
+    {
+        var count = 1;
+        for (var i = 1; i < sorted.Length; i++)
+            if (Vector2.DistanceSquared(sorted[i].mapped, sorted[count - 1].mapped) > OutlineTolerance * OutlineTolerance)
+                sorted[count++] = sorted[i];
+        return count;
+    }
+
+    /// <summary>The mean of the corners: strictly inside a convex outline, so no fan triangle is flat.</summary>
+    static Mapped2D Centre(ReadOnlySpan<Mapped2D> corners)
+    {
+        var original = Vector3.Zero;
+        var mapped = Vector2.Zero;
+        foreach (var corner in corners)
+        {
+            original += corner.original;
+            mapped += corner.mapped;
+        }
+        return new Mapped2D(original / corners.Length, mapped / corners.Length);
+    }
+
+    static float TwiceArea(ReadOnlySpan<Mapped2D> closedOutline)
+    {
+        var sum = 0f;
+        for (var i = 0; i + 1 < closedOutline.Length; i++)
+        {
+            var p = closedOutline[i].mapped;
+            var q = closedOutline[i + 1].mapped;
+            sum += p.X * q.Y - q.X * p.Y;
+        }
+        return sum;
+    }
+
+    static Vector3 NormalizeOrZero(Vector3 value)
+    {
+        var length = value.Length();
+        return length > 0.00001f ? value / length : Vector3.Zero;
+    }
+
+    static Mapped2D[] Rent(ref Mapped2D[]? buffer, int size)
+    {
+        if (buffer == null || buffer.Length < size) buffer = new Mapped2D[Math.Max(size, 2 * (buffer?.Length ?? 32))];
+        return buffer;
+    }
+
+    readonly struct ByMappedPosition : IComparer<Mapped2D>
+    {
+        public int Compare(Mapped2D x, Mapped2D y)
+        {
+            var byX = x.mapped.X.CompareTo(y.mapped.X);
+            return byX != 0 ? byX : x.mapped.Y.CompareTo(y.mapped.Y);
+        }
+    }
+}
