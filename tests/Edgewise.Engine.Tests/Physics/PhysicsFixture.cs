@@ -4,7 +4,7 @@ using Edgewise.Engine.Physics;
 namespace Edgewise.Engine.Tests.Physics;
 
 /// <summary>A scene with a physics world and helpers to place boxes and run fixed steps.</summary>
-sealed class PhysicsFixture
+public sealed class PhysicsFixture
 {
     public Scene Scene { get; } = new(new SimulatedTimeSource()) { RethrowExceptions = true };
     public PhysicsWorld Physics => Scene.Physics();
@@ -37,7 +37,7 @@ sealed class PhysicsFixture
 }
 
 /// <summary>Records every contact and trigger callback its object receives.</summary>
-sealed class PhysicsRecorder : Component, ICollisionListener, ITriggerListener
+public sealed class PhysicsRecorder : Component, ICollisionListener, ITriggerListener
 {
     public List<string> Events { get; } = [];
     public List<Collision> Collisions { get; } = [];
