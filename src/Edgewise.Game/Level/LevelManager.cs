@@ -1,0 +1,166 @@
+using Edgewise.Engine;
+using Edgewise.Game.Core;
+using Edgewise.Game.Enemies;
+
+namespace Edgewise.Game.Level;
+
+/// <summary>
+/// Runs one level from the moment its template is placed until the next load replaces it: the
+/// state machine (waiting, playing, lost, won), kills and the win conditions, kill combos with
+/// their slow motion and popups, the level's coins and keys, and the slow-motion wish handed to
+/// <see cref="TimeScaleManager"/> every frame. It ends a level by queuing
+/// <see cref="LevelCompletedEvent"/> or <see cref="LevelFailedEvent"/>.
+/// </summary>
+public sealed partial class LevelManager : ScenePrefabBase
+{
+    /// <summary>Seconds the Lost state lasts before the failure is announced.</summary>
+    public const float m_lostDuration = 0.3f;
+
+    /// <summary>When playing starts, bring the player up to at least its default speed.</summary>
+    public bool m_tapToStart;
+    /// <summary>When positive, the floating rewarded-ad offer starts with this time when playing starts.</summary>
+    public float m_floatingRVTime = -1f;
+    /// <summary>Weapons offered before this level; empty for no selection.</summary>
+    public WeaponOption[] m_weaponOptions = [];
+    public bool m_weaponOptionsFree;
+    /// <summary>Kills that win the level; 0: the end of the path or the boss's death wins it.</summary>
+    public int m_winKillCount;
+
+    /// <summary>The current level's manager; the next level's manager replaces it on creation.</summary>
+    public static LevelManager? Instance { get; private set; }
+
+    /// <summary>Raised when the level goes from waiting to playing.</summary>
+    public static event Action? OnGameplayStart;
+
+    /// <summary>Raised when the player is revived.</summary>
+#pragma warning disable CS0067 // The app-events wrapper listens for it; no revive exists in the game yet.
+    public static event Action? OnPlayerRevived;
+#pragma warning restore CS0067
+
+    /// <summary>Coins of this level's win, paid by the win screen.</summary>
+    public int m_collectedCoins;
+    /// <summary>Keys picked up in this level; added to the save when the level is completed.</summary>
+    public int m_collectedKeys;
+    /// <summary>Skin being tried in this level, -1 for none.</summary>
+    public int m_trySkinIndex = -1;
+    public bool WasSlicedTrySwordTrigger;
+
+    public LevelState m_state { get; private set; } = LevelState.Invalid;
+    public ILevelPlayer? m_player { get; private set; }
+    public bool m_hasBoss { get; private set; }
+    public float m_winDuration { get; private set; }
+    public int m_killCount { get; private set; }
+    /// <summary>Coins already put into the save during the level; taken back on retry.</summary>
+    public int m_coinsAddedDuringLevel { get; private set; }
+    public bool m_skipLevelPending { get; private set; }
+
+    readonly Timer m_stateTimer = new();
+    readonly List<Enemy> _enemies = [];
+
+    protected override void Awake()
+    {
+        Instance = this;
+        m_player = GetComponentInChildren<ILevelPlayer>();
+        GameObject.GetComponentsInChildren(m_slowMoTriggers);
+        WasSlicedTrySwordTrigger = false;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (m_player == null) Log.Warning($"Level '{GameObject.Name}' has no player: only kills, a boss or a skip can win it");
+        ResetEquippedWeapon();
+        m_hasBoss = IsAnyBossActive();
+        ChangeState(LevelState.WaitingToStart);
+        m_collectedCoins += GameManager.Data.m_coinsOnWin;
+        Enemy.OnEnemyDied += OnEnemyDied;
+        m_winDuration = m_hasBoss ? GameManager.Data.m_winDelayInBossLevels : 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        Enemy.OnEnemyDied -= OnEnemyDied;
+    }
+
+    protected override void Update()
+    {
+        m_stateTimer.UpdateUnscaled();
+        m_timerSlowMotion.UpdateUnscaled();
+
+        if (m_skipLevelPending && CanSkip())
+        {
+            ChangeState(LevelState.Win);
+            m_skipLevelPending = false;
+        }
+
+        var wanted = WantsSlowMotion(out var type);
+        UpdateCombos(ref wanted, ref type);
+        HandSlowMotionWish(wanted, type);
+        UpdateState();
+    }
+
+    /// <summary>Starts playing: from the lobby's start button, or the player's first swipe while waiting.</summary>
+    public void StartGameplay()
+    {
+        GameManager.SaveDataManager?.TryResetSkinProgress();
+        StartGameplayScreens();
+        if (m_state == LevelState.WaitingToStart) ChangeState(LevelState.UserInput);
+    }
+
+    /// <summary>Wins the level now if it is waiting, playing or lost; otherwise as soon as it is.</summary>
+    public void SkipLevel()
+    {
+        m_skipLevelPending = true;
+        if (!CanSkip()) return;
+        ChangeState(LevelState.Win);
+        m_skipLevelPending = false;
+    }
+
+    /// <summary>Coins collected during play go straight into the save; a retry takes them back.</summary>
+    public void AddCoinsDuringLevel(int coins, float delay)
+    {
+        if (coins <= 0 || GameManager.SaveDataManager is not { } save) return;
+        save.AddCoins(coins, delay);
+        m_coinsAddedDuringLevel += coins;
+    }
+
+    public bool IsGameplay() => m_state == LevelState.UserInput;
+
+    public bool IsBonusLevel() => GameObject.Name.Contains("Bonus", StringComparison.Ordinal);
+
+    void OnEnemyDied(Enemy enemy)
+    {
+        m_killCount++;
+        var now = Scene.Clock.UnscaledTime;
+        m_timeLastEnemyDeath = now;
+        m_lastEnemySlowMotionDuration = enemy.m_slowMotionDurationAfterDeath;
+        m_lastEnemySlowMotionType = enemy.m_slowMotionTypeAfterDeath;
+        m_cameraFovZoomEnabledLastEnemyDeath = enemy.m_cameraFovZoomAfterDeath;
+        m_enemyKillTimes.Add(now);
+    }
+
+    bool CanSkip() => m_state is LevelState.WaitingToStart or LevelState.UserInput or LevelState.Lost;
+
+    void ResetEquippedWeapon()
+    {
+        if (GameManager.SaveDataManager is { } save) save.Data.m_equippedWeaponType = WeaponType.Sword;
+        UpdateWeaponSelectionScreen();
+    }
+
+    /// <summary>Whether a boss that has not died stands among the level's active objects.</summary>
+    bool IsAnyBossActive()
+    {
+        _enemies.Clear();
+        GameObject.GetComponentsInChildren(_enemies);
+        foreach (var enemy in _enemies)
+            if (enemy.m_type == EnemyType.Boss && enemy.State != EnemyState.Removed) return true;
+        return false;
+    }
+
+    /// <summary>Forgets the notifications' subscribers and the stale instance (between tests).</summary>
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        OnGameplayStart = null;
+    }
+}

@@ -1,0 +1,43 @@
+using Edgewise.Engine;
+using Edgewise.Engine.Assets;
+using Edgewise.Game.Core;
+using Edgewise.Game.Enemies;
+using Edgewise.Game.Level;
+
+namespace Edgewise.Game.Tests.Level;
+
+public sealed class LevelContentTests
+{
+    static LevelData[] PlayedLevels()
+    {
+        var config = GameConfig.Load(Path.Combine(AssetStore.DefaultContentRoot, "config", "game_config.json"));
+        return config.LevelsOrderConfig.levelFunnels[0].datas;
+    }
+
+    [Fact]
+    public void EveryLevelOfTheOrder_BuildsCleanly_WithItsLevelManagerOnTheRoot()
+    {
+        LevelManager.ResetStatics();
+        var scene = new Scene(new SimulatedTimeSource());
+        var kinds = new List<string>();
+        foreach (var level in PlayedLevels())
+        {
+            using var log = Log.Capture();
+            var template = scene.Assets.LoadTemplate(LevelPrefabLoader.TemplateKeyFor(level.Name));
+            Assert.NotNull(template);
+            var root = scene.Instantiate(template);
+
+            Assert.Empty(log.Messages(LogLevel.Error));
+            Assert.Empty(log.Messages(LogLevel.Warning));
+            var manager = root.GetComponent<LevelManager>();
+            Assert.NotNull(manager);
+            var hasBoss = root.GetComponentsInChildren<Enemy>().Exists(e => e.m_type == EnemyType.Boss);
+            kinds.Add(manager.m_winKillCount > 0 ? "kills" : hasBoss ? "boss" : "path");
+            root.Destroy();
+            scene.FlushDestroyed();
+        }
+        LevelManager.ResetStatics();
+
+        Assert.Equal(["path", "path", "kills", "boss"], kinds);
+    }
+}

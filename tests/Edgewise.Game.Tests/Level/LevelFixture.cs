@@ -1,0 +1,122 @@
+using Edgewise.Engine;
+using Edgewise.Engine.Assets;
+using Edgewise.Engine.Services;
+using Edgewise.Game.Core;
+using Edgewise.Game.Enemies;
+using Edgewise.Game.Level;
+
+namespace Edgewise.Game.Tests.Level;
+
+/// <summary>
+/// A game root (loader and game manager) in a fresh scene with its own data folder, in-memory
+/// level templates and every static of the level flow reset. Frames are 1/60 s unless told.
+/// </summary>
+sealed class LevelFixture : IDisposable
+{
+    public const float Frame60 = 1f / 60f;
+
+    readonly SimulatedTimeSource _time = new();
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "edgewise-level-" + Guid.NewGuid().ToString("N"));
+
+    public LevelFixture(GameConfig? config = null, bool consentPassed = true)
+    {
+        EventManager.Reset();
+        LevelManager.ResetStatics();
+        TimeScaleManager.ResetStatics();
+        Enemy.ResetStatics();
+
+        Scene = new Scene(_time, platform: PlatformServices.Headless(Path.Combine(_folder, "data"))) { RethrowExceptions = true };
+        Scene.Assets = new AssetStore(Path.Combine(_folder, "content"));
+        Config = config ?? new GameConfig();
+
+        Root = Scene.CreateObject("Game");
+        Loader = Root.AddComponent<LevelPrefabLoader>();
+        Game = Root.AddComponent<GameManager>();
+        Game.gameConfig = Config;
+        Game.GdprInitialized = consentPassed;
+    }
+
+    public Scene Scene { get; }
+    public GameConfig Config { get; }
+    public GameObject Root { get; }
+    public LevelPrefabLoader Loader { get; }
+    public GameManager Game { get; }
+
+    public LevelManager Level => LevelManager.Instance ?? throw new InvalidOperationException("no level is loaded");
+
+    public void AddTemplate(string key, string json) => Scene.Assets.Add(GameObjectTemplate.Parse(key, json));
+
+    /// <summary>A level root named <paramref name="name"/> with a level manager and the given extra JSON members and children.</summary>
+    public static string LevelJson(string name, string managerFields = "", string children = "") =>
+        $$"""
+        { "name": "{{name}}",
+          "components": [ { "type": "LevelManager"{{(managerFields.Length > 0 ? ", " + managerFields : "")}} } ],
+          "children": [ {{children}} ] }
+        """;
+
+    public const string PlayerJson = """{ "name": "Player", "components": [ { "type": "TestPlayer" } ] }""";
+
+    public static string EnemyJson(string name, string fields = "") =>
+        $$"""{ "name": "{{name}}", "components": [ { "type": "Enemy"{{(fields.Length > 0 ? ", " + fields : "")}} } ] }""";
+
+    /// <summary>Plays the given level templates (keys "levels/&lt;name&gt;") and waits until the first is in place and started.</summary>
+    public LevelManager StartLevel(string levelJson, string name = "test")
+    {
+        AddTemplate(LevelPrefabLoader.TemplateKeyFor(name), levelJson);
+        var load = Loader.Init([new LevelData { Name = name }], 0);
+        for (var i = 0; i < 5 && !load.IsCompleted; i++) Tick();
+        Assert.True(load.IsCompleted);
+        Tick();
+        return Level;
+    }
+
+    public TestPlayer Player => Level.GameObject.GetComponentInChildren<TestPlayer>() ?? throw new InvalidOperationException("no player");
+
+    public Enemy EnemyNamed(string name) =>
+        Level.Transform.FindDeep(name)?.GameObject.GetComponent<Enemy>() ?? throw new InvalidOperationException($"no enemy {name}");
+
+    public void Tick(float seconds = Frame60)
+    {
+        _time.Advance(seconds);
+        Scene.Tick(seconds);
+    }
+
+    public void Tick(int frames, float seconds = Frame60)
+    {
+        for (var i = 0; i < frames; i++) Tick(seconds);
+    }
+
+    public void Dispose()
+    {
+        // The game manager clears its instance only when destroyed; a stale one would make the next test's destroy itself.
+        foreach (var root in Scene.Roots) root.Destroy();
+        Scene.FlushDestroyed();
+        EventManager.Reset();
+        LevelManager.ResetStatics();
+        TimeScaleManager.ResetStatics();
+        Enemy.ResetStatics();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+}
+
+/// <summary>Keeps every event of the given ids, in the order they arrived.</summary>
+sealed class EventRecorder : IEventListener
+{
+    public List<BaseEvent> Events { get; } = [];
+
+    public EventRecorder(params uint[] ids)
+    {
+        foreach (var id in ids) EventManager.AddListener(this, id);
+    }
+
+    public Action<BaseEvent>? OnReceived { get; set; }
+
+    public void OnEvent(BaseEvent baseEvent)
+    {
+        Events.Add(baseEvent);
+        OnReceived?.Invoke(baseEvent);
+    }
+
+    public List<T> Of<T>() where T : BaseEvent => Events.OfType<T>().ToList();
+}
