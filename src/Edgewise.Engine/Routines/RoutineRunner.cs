@@ -12,6 +12,7 @@ public sealed class Routine
     internal IEnumerator<object?> Body { get; }
     internal Component? Owner { get; }
     internal IWait? Waiting { get; set; }
+    internal int StartFrame { get; init; }
     internal Stack<IEnumerator<object?>>? Nested { get; set; }
 
     public bool IsRunning { get; internal set; } = true;
@@ -36,7 +37,7 @@ public sealed class RoutineRunner : ISceneSystem
 
     public Routine Start(IEnumerator<object?> body, Component? owner = null)
     {
-        var routine = new Routine(body, owner);
+        var routine = new Routine(body, owner) { StartFrame = _scene.Clock.FrameCount };
         // The first step runs at once, like a call, up to its first yield.
         Step(routine);
         if (routine.IsRunning) _added.Add(routine);
@@ -50,7 +51,7 @@ public sealed class RoutineRunner : ISceneSystem
         for (var i = 0; i < _routines.Count; i++)
         {
             var routine = _routines[i];
-            if (!routine.IsRunning) continue;
+            if (!routine.IsRunning || routine.StartFrame == clock.FrameCount) continue;
             if (routine.Owner != null && !routine.Owner.IsAlive) { routine.IsRunning = false; continue; }
             if (routine.Waiting != null)
             {

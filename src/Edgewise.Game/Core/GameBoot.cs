@@ -1,0 +1,26 @@
+using Edgewise.Engine;
+
+namespace Edgewise.Game.Core;
+
+/// <summary>What the command line asks of the game at start.</summary>
+public sealed record GameBootOptions(string? LevelKeyOverride = null);
+
+/// <summary>Builds the first scene: the game root with its managers, from content/scenes/main.json.</summary>
+public static class GameBoot
+{
+    public const string MainSceneKey = "scenes/main";
+
+    /// <summary>The level to play in place of the saved one (the --level flag); null plays the saved level.</summary>
+    public static string? LevelKeyOverride { get; private set; }
+
+    public static GameObject? Start(Scene scene, GameBootOptions options)
+    {
+        LevelKeyOverride = options.LevelKeyOverride;
+        GameContent.RegisterResolvers(scene);
+        var template = scene.Assets.LoadTemplate(MainSceneKey);
+        if (template == null) return null;
+        var root = scene.Instantiate(template);
+        root.Name = template.Name;
+        return root;
+    }
+}

@@ -1,0 +1,30 @@
+using Edgewise.Engine;
+
+namespace Edgewise.Game.Core;
+
+/// <summary>Teaches templates the game's own asset kinds (the tuning record by key).</summary>
+public static class GameContent
+{
+    public static void RegisterResolvers(Scene scene)
+    {
+        var assets = scene.Assets;
+        TemplateValueResolvers.Register(key =>
+        {
+            var path = assets.PathFor(key);
+            if (path == null)
+            {
+                Log.Error($"game config '{key}' is not a valid asset key");
+                return null;
+            }
+            try
+            {
+                return GameConfig.Load(path);
+            }
+            catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+            {
+                Log.Error(e.Message);
+                return null;
+            }
+        });
+    }
+}

@@ -1,0 +1,99 @@
+using Edgewise.Engine;
+using Edgewise.Game.Ads;
+using Edgewise.Game.Level;
+
+namespace Edgewise.Game.Core;
+
+/// <summary>
+/// The one long-lived root of the game: owns the save data and the run-long managers, runs the
+/// start-up sequence, drives the event bus every frame and answers the level-flow events.
+/// </summary>
+public sealed partial class GameManager : Component, IEventListener
+{
+    /// <summary>Real-time budget of queued event delivery per frame.</summary>
+    public const float EventBudgetSeconds = 0.0055555557f;
+
+    public GameConfig? gameConfig;
+    public GameObject? m_cameraStartup;
+    public GameObject? m_canvasDebugUI;
+
+    SaveDataManager m_saveDataManager = new();
+    GameAdTimeManager? m_adTimeManager;
+    LevelPrefabLoader? levelPrefabLoader;
+
+    public static GameManager? Instance { get; private set; }
+    public static bool IsAppEventsInitialized { get; private set; }
+
+    public bool GdprInitialized { get; internal set; }
+    public GameManagerState state { get; private set; } = GameManagerState.NotInit;
+    public bool remoteVariablesReceived { get; private set; }
+    public bool adsInitialized { get; private set; }
+
+    public static GameConfig Data => Instance?.gameConfig ?? s_defaultConfig;
+    static readonly GameConfig s_defaultConfig = new();
+
+    public static SaveDataManager? SaveDataManager => Instance?.m_saveDataManager;
+    public static LevelPrefabLoader? LevelPrefabLoader => Instance?.levelPrefabLoader;
+    public static AdTimeManager? AdTimeManager => Instance?.m_adTimeManager;
+    public static LevelManager? CurrentLevel => LevelManager.Instance;
+    public static bool IsLevelLoaded => LevelPrefabLoader?.IsLevelLoaded ?? false;
+    public static bool IsTutorialLevel() => LevelPrefabLoader?.CurrentSceneIndex == 0;
+
+    /// <summary>The number of levels in the first level funnel.</summary>
+    public int FirstLevelFunnelLength =>
+        gameConfig?.LevelsOrderConfig?.levelFunnels is { Length: > 0 } funnels ? funnels[0].datas.Length : 0;
+
+    /// <summary>True at all times with the old press detection, otherwise while the primary pointer is down.</summary>
+    public bool IsPressingMouse => Data.m_oldMousePressDetection || Scene.Input.PointerHeld;
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true } && Instance != this)
+        {
+            GameObject.Destroy();
+            return;
+        }
+        Instance = this;
+        GameObject.SurvivesLevelChange = true;
+        Scene.Application.TargetFrameRate = 60;
+        gameConfig ??= new GameConfig();
+
+        levelPrefabLoader = GetComponent<LevelPrefabLoader>();
+        m_adTimeManager = GetComponentInChildren<GameAdTimeManager>(includeInactive: true);
+        m_canvasDebugUI?.SetActive(false);
+
+        m_saveDataManager.Create(gameConfig);
+        m_saveDataManager.Load();
+        // A first start (or a save that had to be set aside) gets a valid file at once, so the
+        // player's progress has a home before the first level is won.
+        if (!File.Exists(m_saveDataManager.filePath)) m_saveDataManager.Save();
+
+        EventManager.AddListener(this, LevelCompletedEvent.ID);
+        EventManager.AddListener(this, LoseScreenRetryEvent.ID);
+        EventManager.AddListener(this, WinScreenContinueEvent.ID);
+        EventManager.AddListener(this, AddCurrencyEvent.ID);
+        EventManager.AddListener(this, SkinUnlockedEvent.ID);
+        EventManager.AddListener(this, AdsInitEvent.ID);
+        EventManager.AddListener(this, Event_ABTestVariablesApplied.ID);
+    }
+
+    protected override void Update()
+    {
+        if (remoteVariablesReceived) Init();
+        EventManager.Process(EventBudgetSeconds);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        EventManager.RemoveListener(this, LevelCompletedEvent.ID);
+        EventManager.RemoveListener(this, LoseScreenRetryEvent.ID);
+        EventManager.RemoveListener(this, WinScreenContinueEvent.ID);
+        EventManager.RemoveListener(this, AddCurrencyEvent.ID);
+        EventManager.RemoveListener(this, SkinUnlockedEvent.ID);
+        EventManager.RemoveListener(this, AdsInitEvent.ID);
+        EventManager.RemoveListener(this, Event_ABTestVariablesApplied.ID);
+        Instance = null;
+        IsAppEventsInitialized = false;
+    }
+}
