@@ -1,3 +1,5 @@
+using Edgewise.Game.UI;
+
 namespace Edgewise.Game.Core;
 
 /// <summary>A window became active or started closing; window is set only when opening.</summary>
@@ -8,7 +10,7 @@ public sealed class UIWindowStateEvent : BaseEvent
     public bool isOpening;
     public bool soundsEnabled;
     public string windowName = "";
-    public object? window;
+    public UIWindow? window;
 
     public UIWindowStateEvent() : base(ID) { }
 }

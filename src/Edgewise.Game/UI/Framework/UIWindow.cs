@@ -1,0 +1,121 @@
+using System.Numerics;
+using Edgewise.Engine;
+using Edgewise.Engine.Ui;
+using Edgewise.Game.Core;
+
+namespace Edgewise.Game.UI;
+
+/// <summary>
+/// The base of every window: it plays its opening animation whenever its object becomes active,
+/// closes by playing its closing animation and then running the pending final action (disable or
+/// destroy), announces both through <see cref="UIWindowStateEvent"/> at once, reacts to taps outside
+/// its rectangle, and spawns child elements in a grid. Window types extend the engine callbacks and
+/// call the base first.
+/// </summary>
+public partial class UIWindow : UIElement
+{
+    public WndAnimationType m_animationType;
+    public int m_windowAnimatorCloseAnimIndex = 1;
+    public string m_isOpenAnimParamName = "IsOpen";
+
+    protected UIWindowAnimator? m_windowAnimator;
+    protected List<GameObject> m_windowElements = [];
+    protected RectTransform? m_transform;
+    protected Vector2 m_mouseLastClickedPosition;
+    protected UIWindowAnimator.FinalAction m_finalAction;
+
+    public event Action? OnStartClose;
+
+    public WndOutOfBoundsReaction OutOfBoundsReaction { get; set; }
+    public bool AutoDestroySpawnedElementsOnDisable { get; set; } = true;
+
+    /// <summary>Copied into <see cref="UIWindowStateEvent"/>: the open and close sounds play only when set.</summary>
+    public bool SoundsEnabled { get; set; } = true;
+
+    public bool IsPlayingAnimation =>
+        m_animationType == WndAnimationType.WindowAnimator && m_windowAnimator != null && m_windowAnimator.IsPlayingAnimation();
+
+    /// <summary>Only an engine animator reports clip ends.</summary>
+    public bool IsAnimatorAtClipEnd => false;
+
+    protected override void Awake()
+    {
+        m_windowAnimator = GetComponent<UIWindowAnimator>();
+        m_transform = GetComponent<RectTransform>();
+        OutOfBoundsReaction = WndOutOfBoundsReaction.None;
+        AutoDestroySpawnedElementsOnDisable = true;
+        SoundsEnabled = true;
+    }
+
+    protected override void Start() { }
+
+    protected override void OnEnable()
+    {
+        if (m_animationType == WndAnimationType.WindowAnimator && m_windowAnimator != null)
+            m_windowAnimator.PlayAnimation(0, UIWindowAnimator.FinalAction.None);
+        m_finalAction = UIWindowAnimator.FinalAction.None;
+        IsClosing = false;
+        Announce(isOpening: true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (AutoDestroySpawnedElementsOnDisable) DespawnUIElements();
+    }
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        if (input.PointerPressedThisFrame) m_mouseLastClickedPosition = input.PointerPosition;
+        if (input.PointerReleasedThisFrame && OutOfBoundsReaction != WndOutOfBoundsReaction.None && !IsClosing &&
+            Interactable && m_transform != null && !m_transform.ContainsScreenPoint(m_mouseLastClickedPosition))
+        {
+            if (OutOfBoundsReaction == WndOutOfBoundsReaction.Disable) UIManager.Instance?.DeactivateUIElement(this);
+            else UIManager.Instance?.RemoveUIElement(this);
+            return;
+        }
+        if (m_finalAction != UIWindowAnimator.FinalAction.None && !IsPlayingAnimation) ExecuteFinalAction();
+    }
+
+    protected override void LateUpdate() { }
+
+    public override void StartClose(UIWindowAnimator.FinalAction finalAction)
+    {
+        if (IsClosing) return;
+        if (!GameObject.ActiveInHierarchy)
+        {
+            if (finalAction == UIWindowAnimator.FinalAction.DestroySelf) GameObject.Destroy();
+            return;
+        }
+        m_finalAction = finalAction;
+        if (m_animationType == WndAnimationType.WindowAnimator && m_windowAnimator != null)
+            m_windowAnimator.PlayAnimation(m_windowAnimatorCloseAnimIndex, UIWindowAnimator.FinalAction.None);
+        IsClosing = true;
+        OnStartClose?.Invoke();
+        Announce(isOpening: false);
+        if (m_animationType == WndAnimationType.None) ExecuteFinalAction();
+    }
+
+    void ExecuteFinalAction()
+    {
+        IsClosing = false;
+        var action = m_finalAction;
+        m_finalAction = UIWindowAnimator.FinalAction.None;
+        switch (action)
+        {
+            case UIWindowAnimator.FinalAction.DestroySelf: GameObject.Destroy(); break;
+            case UIWindowAnimator.FinalAction.DisableSelf: GameObject.SetActive(false); break;
+        }
+    }
+
+    void Announce(bool isOpening)
+    {
+        EventManager.ProcessEventNow(new UIWindowStateEvent
+        {
+            isOpening = isOpening,
+            soundsEnabled = SoundsEnabled,
+            windowName = GameObject.Name,
+            window = isOpening ? this : null,
+        });
+    }
+}

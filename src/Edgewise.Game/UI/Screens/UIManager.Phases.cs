@@ -1,0 +1,144 @@
+using Edgewise.Engine;
+using Edgewise.Game.Core;
+using Edgewise.Game.Level;
+
+namespace Edgewise.Game.UI;
+
+// Which window each phase of the game shows: lobby, play, the level-end screens, the floating offer.
+public sealed partial class UIManager
+{
+    readonly Timer _winScreenTimer = new();
+    readonly Timer _loseScreenTimer = new();
+    readonly Timer _floatingRVTimer = new();
+
+    /// <summary>The extra wait of the level-end screens while the UI is hidden for recording.</summary>
+    const float HiddenUiExtraDelay = 5f;
+
+    LobbyWindow? _lobbyWindow;
+    GameWindow? _gameWindow;
+    UIElement? _chestRoomWindow;
+    UIElement? _winWindow;
+    UIElement? _keepSkinWindowWindow;
+    UIElement? _weaponSelectionWindow;
+    UIElement? _floatingRVWindow;
+    Reward? _pendingFloatingReward;
+    bool _pendingWinScreen;
+
+    /// <summary>A weapon selection window is open and not closing; gameplay does not start from a swipe meanwhile.</summary>
+    public bool IsInWeaponSelection => _weaponSelectionWindow is { IsAlive: true, Removed: false, IsClosing: false };
+
+    /// <summary>No chest room is open, enough keys are held, and the chest room is not switched off.</summary>
+    public bool CanShowChestRoom =>
+        _chestRoomWindow is not { IsAlive: true } &&
+        GameManager.SaveDataManager is { } save && save.Data.m_keys >= GameManager.Data.m_numKeysForChestRoom &&
+        !GameManager.Data.m_disableUIChestRoom;
+
+    /// <summary>The reward the floating offer stands for, until it is granted.</summary>
+    public Reward? PendingFloatingReward => _pendingFloatingReward;
+
+    public void OpenLobbyWindow()
+    {
+        DeactivateUIElement(_gameWindow);
+        _lobbyWindow = ActivateUniqueUIElement(Prefabs.LobbyWindow, UILifeTime.Permanent, false, 0, "LobbyWindow") as LobbyWindow;
+        UpdateWeaponSelection();
+    }
+
+    public void CloseLobbyWindow()
+    {
+        RemoveUIElement(_weaponSelectionWindow);
+        _weaponSelectionWindow = null;
+        DeactivateUIElement(_lobbyWindow);
+    }
+
+    public void OpenGameWindow() =>
+        _gameWindow = ActivateUniqueUIElement(Prefabs.GameWindow, UILifeTime.Permanent, false, 0, "GameWindow") as GameWindow;
+
+    public void CloseGameWindow() => DeactivateUIElement(_gameWindow);
+
+    /// <summary>Shows a fresh weapon selection when the current level offers weapons; otherwise leaves things as they are.</summary>
+    public void UpdateWeaponSelection()
+    {
+        if (LevelManager.Instance is not { m_weaponOptions.Length: > 0 }) return;
+        RemoveUIElement(_weaponSelectionWindow);
+        _weaponSelectionWindow = AddUIElement(Prefabs.WeaponSelectionWindow, UILifeTime.Permanent, false, 2, "WeaponSelectionWindow");
+    }
+
+    public void ShowChestRoom() =>
+        _chestRoomWindow = AddUIElement(Prefabs.ChestRoomWindow, UILifeTime.Permanent, false, 0, "ChestRoomWindow");
+
+    public UIElement? OpenRewardReceivedWindow(Reward reward) =>
+        AddUIElement(Prefabs.RewardReceivedWindow, UILifeTime.Permanent, false, 5, "RewardReceivedWindow");
+
+    public void StartFloatingRVTimer(float time) => _floatingRVTimer.Start(time);
+
+    public void DrawSwordWindowOpen() => _lobbyWindow?.DrawSwordWindowOpen();
+
+    public void DrawSwordWindowClose() => _lobbyWindow?.DrawSwordWindowClose();
+
+    /// <summary>Grants the floating offer's reward once its advertisement was watched, and shows what was received.</summary>
+    public void GrantFloatingReward()
+    {
+        if (_pendingFloatingReward is not { } reward) return;
+        if (GameManager.SaveDataManager is { } save)
+        {
+            save.GiveReward(reward, "floating_rv", 0f);
+            save.Save();
+        }
+        OpenRewardReceivedWindow(reward);
+        _pendingFloatingReward = null;
+    }
+
+    void OnLevelCompleted()
+    {
+        DeactivateUIElement(_gameWindow);
+        _winScreenTimer.Start(GameManager.Data.m_winScreenDelay + (UIHidden ? HiddenUiExtraDelay : 0f));
+    }
+
+    void OnLevelFailed()
+    {
+        DeactivateUIElement(_gameWindow);
+        _loseScreenTimer.Start(GameManager.Data.m_loseScreenDelay + (UIHidden ? HiddenUiExtraDelay : 0f));
+    }
+
+    void UpdateFloatingOffer()
+    {
+        if (!_floatingRVTimer.Elapsed) return;
+        _floatingRVTimer.Stop();
+        if (_floatingRVWindow is { IsAlive: true }) return;
+        var reward = GameManager.SaveDataManager?.GetRandomRewardOrCoins();
+        _pendingFloatingReward = reward is { type: not RewardType.None } ? reward : null;
+        if (_pendingFloatingReward == null) return;
+        _floatingRVWindow = AddUIElement(Prefabs.FloatingRVWindow, UILifeTime.Permanent, false, 4, "FloatingRVWindow");
+    }
+
+    void UpdateLoseScreen()
+    {
+        if (!_loseScreenTimer.Elapsed) return;
+        _loseScreenTimer.Stop();
+        ActivateUniqueUIElement(Prefabs.LoseWindow, UILifeTime.Permanent, false, 0, "LoseWindow");
+    }
+
+    void UpdateWinScreen()
+    {
+        if (!_winScreenTimer.Elapsed) return;
+        _winScreenTimer.Stop();
+        _pendingWinScreen = true;
+        if (LevelManager.Instance is not { m_trySkinIndex: >= 0 } level || GameManager.SaveDataManager is not { } save) return;
+        var reward = Reward.Skin(level.m_trySkinIndex);
+        if (save.Data.CanGiveReward(reward))
+            _keepSkinWindowWindow = AddUIElement(Prefabs.KeepSkinWindow, UILifeTime.Permanent, false, 0, "KeepSkinWindow");
+    }
+
+    /// <summary>The keep-skin offer first, then the chest room, then the win or bonus-win screen once neither is open.</summary>
+    void UpdatePendingWinScreen()
+    {
+        if (!_pendingWinScreen) return;
+        if (_keepSkinWindowWindow is not { IsAlive: true } && CanShowChestRoom) ShowChestRoom();
+        if (_chestRoomWindow is { IsAlive: true } || _keepSkinWindowWindow is { IsAlive: true }) return;
+        _pendingWinScreen = false;
+        if (LevelManager.Instance is { } level && level.IsBonusLevel())
+            ActivateUniqueUIElement(Prefabs.BonusWinWindow, UILifeTime.Permanent, false, 0, "BonusWinWindow");
+        else
+            _winWindow = ActivateUniqueUIElement(Prefabs.WinWindow, UILifeTime.Permanent, false, 0, "WinWindow");
+    }
+}
