@@ -103,4 +103,58 @@ public class RigidbodyTests
         Assert.Equal(3f, box.Transform.Position.Y, 1e-3f);
         Assert.True(box.Transform.Position.X > 0.9f);
     }
+
+    [Fact]
+    public void An_explosion_pushes_away_from_its_centre_and_fades_with_distance()
+    {
+        var near = _world.Box("near", new Vector3(1f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f), PhysicsFixture.Kind.Dynamic);
+        var far = _world.Box("far", new Vector3(0f, 0f, 3f), new Vector3(0.2f, 0.2f, 0.2f), PhysicsFixture.Kind.Dynamic);
+        var outside = _world.Box("outside", new Vector3(-5f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f), PhysicsFixture.Kind.Dynamic);
+        foreach (var body in new[] { near, far, outside }.Select(o => o.GetComponent<Rigidbody>()!))
+        {
+            body.UseGravity = false;
+            body.AddExplosionForce(10f, Vector3.Zero, 4f, mode: ForceMode.VelocityChange);
+        }
+
+        Assert.Equal(new Vector3(7.5f, 0f, 0f), near.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Equal(new Vector3(0f, 0f, 2.5f), far.GetComponent<Rigidbody>()!.Velocity);
+        Assert.Equal(Vector3.Zero, outside.GetComponent<Rigidbody>()!.Velocity);
+    }
+
+    [Fact]
+    public void A_body_made_kinematic_stops_and_then_follows_move_position()
+    {
+        var box = _world.Box("projectile", Vector3.Zero, Vector3.One, PhysicsFixture.Kind.Dynamic);
+        var body = box.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        _world.Steps(2);
+
+        body.IsKinematic = true;
+        _world.Steps(2);
+        var stoppedAt = box.Transform.Position;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+
+        body.MovePosition(stoppedAt + new Vector3(0f, 0f, 1f));
+        _world.Steps(1);
+        Assert.Equal(stoppedAt + new Vector3(0f, 0f, 1f), box.Transform.Position);
+        _world.Steps(5);
+        Assert.Equal(stoppedAt + new Vector3(0f, 0f, 1f), box.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Continuous_detection_keeps_a_fast_dynamic_body_from_tunnelling_through_a_thin_wall(bool continuous)
+    {
+        _world.Box("wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.05f));
+        var bullet = _world.Box("bullet", Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f), PhysicsFixture.Kind.Dynamic);
+        var body = bullet.GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        body.ContinuousDetection = continuous;
+        body.Velocity = new Vector3(0f, 0f, 150f);
+
+        _world.Steps(5);
+
+        Assert.Equal(continuous, bullet.Transform.Position.Z < 5f);
+    }
 }
