@@ -1,22 +1,22 @@
-using System.Numerics;
+using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Level;
 
-// In progress: wired to the screen manager and the camera once they exist.
+// What the level asks of the screen manager.
 public sealed partial class LevelManager
 {
-    void StartGameplayScreens() { }
+    /// <summary>Layer of the combo popups.</summary>
+    const int ComboPopupLayer = 1;
 
-    void UpdateWeaponSelectionScreen() { }
-
-    static void StartFloatingRVTimer(float time) { }
-
-    void ShowComboPopup(string templateKey) { }
-
-    bool TryGetMainCameraPose(out Vector3 position, out Vector3 forward)
+    static void StartGameplayScreens()
     {
-        position = default;
-        forward = default;
-        return false;
+        if (UIManager.Instance is not { } screens) return;
+        screens.CloseLobbyWindow();
+        screens.OpenGameWindow();
     }
+
+    static void StartFloatingRVTimer(float time) => UIManager.Instance?.StartFloatingRVTimer(time);
+
+    static void ShowComboPopup(string templateKey) =>
+        UIManager.Instance?.AddUIElement(templateKey, UILifeTime.Permanent, false, ComboPopupLayer);
 }

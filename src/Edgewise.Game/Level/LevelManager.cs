@@ -141,10 +141,10 @@ public sealed partial class LevelManager : ScenePrefabBase
 
     bool CanSkip() => m_state is LevelState.WaitingToStart or LevelState.UserInput or LevelState.Lost;
 
-    void ResetEquippedWeapon()
+    /// <summary>Every level starts with the sword; the weapon selection may change it before play.</summary>
+    static void ResetEquippedWeapon()
     {
         if (GameManager.SaveDataManager is { } save) save.Data.m_equippedWeaponType = WeaponType.Sword;
-        UpdateWeaponSelectionScreen();
     }
 
     /// <summary>Whether a boss that has not died stands among the level's active objects.</summary>

@@ -1,5 +1,6 @@
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
+using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Tests.Level;
 
@@ -31,6 +32,14 @@ public sealed class LevelComboTests : IDisposable
     }
 
     public void Dispose() => _fixture.Dispose();
+
+    List<string> Popups(UIManager screens)
+    {
+        var names = new List<string>();
+        foreach (var child in screens.safeArea!.Transform.Children)
+            if (child.GameObject.IsAlive && child.GameObject.GetComponent<UIHitFeedback>() != null) names.Add(child.GameObject.Name);
+        return names;
+    }
 
     void Kill(int index)
     {
@@ -80,5 +89,46 @@ public sealed class LevelComboTests : IDisposable
         Kill(3);
         Assert.Equal(2, _level.CurrentComboKillCount);
         Assert.True(TimeScaleManager.IsSlowMotionEnabled());
+    }
+
+    [Fact]
+    public void EachTriggeredTier_ShowsItsPopup_OneAfterTheOtherAtTheSpawnDelay()
+    {
+        var screens = _fixture.AddScreens();
+        foreach (var (key, name) in new[] { ("ui/double", "Double"), ("ui/quad", "Quad") })
+            _fixture.AddTemplate(key, $$"""{ "name": "{{name}}", "components": [ { "type": "RectTransform" }, { "type": "UIHitFeedback", "m_closeAfter": 1 } ] }""");
+
+        Kill(0);
+        _fixture.EnemyNamed("Enemy1").OnDeath();
+        _fixture.EnemyNamed("Enemy2").OnDeath();
+        _fixture.EnemyNamed("Enemy3").OnDeath();
+        _fixture.Tick(Frame);
+        Assert.Equal(4, _level.CurrentComboKillCount);
+        Assert.Equal(["Quad"], Popups(screens));
+
+        Kill(4);
+        Kill(5);
+        Assert.Equal(["Quad"], Popups(screens));
+
+        _fixture.Tick(9, Frame);
+        Assert.Empty(Popups(screens));
+    }
+
+    [Fact]
+    public void TiersMetOnSuccessiveFrames_QueueTheirPopupsAndShowThemAtLeastTheDelayApart()
+    {
+        var screens = _fixture.AddScreens();
+        foreach (var (key, name) in new[] { ("ui/double", "Double"), ("ui/quad", "Quad") })
+            _fixture.AddTemplate(key, $$"""{ "name": "{{name}}", "components": [ { "type": "RectTransform" }, { "type": "UIHitFeedback", "m_closeAfter": 2 } ] }""");
+
+        Kill(0);
+        Kill(1);
+        Assert.Equal(["Double"], Popups(screens));
+        Kill(2);
+        Kill(3);
+        Assert.Equal(["Double"], Popups(screens));
+
+        _fixture.Tick(Frame);
+        Assert.Equal(["Double", "Quad"], Popups(screens));
     }
 }

@@ -8,11 +8,9 @@ namespace Edgewise.Game.Tests.Level;
 
 public sealed class LevelContentTests
 {
-    static LevelData[] PlayedLevels()
-    {
-        var config = GameConfig.Load(Path.Combine(AssetStore.DefaultContentRoot, "config", "game_config.json"));
-        return config.LevelsOrderConfig.levelFunnels[0].datas;
-    }
+    static GameConfig Config() => GameConfig.Load(Path.Combine(AssetStore.DefaultContentRoot, "config", "game_config.json"));
+
+    static LevelData[] PlayedLevels() => Config().LevelsOrderConfig.levelFunnels[0].datas;
 
     [Fact]
     public void EveryLevelOfTheOrder_BuildsCleanly_WithItsLevelManagerOnTheRoot()
@@ -39,5 +37,22 @@ public sealed class LevelContentTests
         LevelManager.ResetStatics();
 
         Assert.Equal(["path", "path", "kills", "boss"], kinds);
+    }
+
+    [Fact]
+    public void EveryComboTier_HasAPopupThatBuildsCleanly()
+    {
+        var scene = new Scene(new SimulatedTimeSource());
+        foreach (var tier in Config().m_combos)
+        {
+            using var log = Log.Capture();
+            var template = scene.Assets.LoadTemplate(tier.prefabToSpawn);
+            Assert.NotNull(template);
+            var popup = scene.Instantiate(template);
+
+            Assert.Empty(log.Messages(LogLevel.Error));
+            Assert.Empty(log.Messages(LogLevel.Warning));
+            Assert.NotNull(popup.GetComponent<UIHitFeedback>());
+        }
     }
 }

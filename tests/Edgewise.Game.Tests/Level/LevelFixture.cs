@@ -1,9 +1,11 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Assets;
 using Edgewise.Engine.Services;
+using Edgewise.Engine.Ui;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
+using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Tests.Level;
 
@@ -34,6 +36,19 @@ sealed class LevelFixture : IDisposable
         Game = Root.AddComponent<GameManager>();
         Game.gameConfig = Config;
         Game.GdprInitialized = consentPassed;
+    }
+
+    /// <summary>Adds the screen manager on a canvas below the game root, as the main scene has it.</summary>
+    public UIManager AddScreens()
+    {
+        var ui = Scene.CreateObject("UI", Root.Transform);
+        ui.AddComponent<Canvas>();
+        var safeArea = Scene.CreateObject("SafeArea", ui.Transform);
+        safeArea.AddComponent<RectTransform>().Stretch();
+        var screens = ui.AddComponent<UIManager>();
+        screens.safeArea = safeArea.AddComponent<UISafeArea>();
+        screens.Init(6, 3, 9);
+        return screens;
     }
 
     public Scene Scene { get; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Edgewise.Engine.Physics;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
 
@@ -102,5 +103,64 @@ public sealed class LevelSlowMotionTests : IDisposable
 
         Assert.True(_level.IsPlayerInNoSlowMotionZone());
         Assert.Null(Wish());
+    }
+}
+
+/// <summary>Enablers count by their 3D distance to the player and their angle off the camera's heading.</summary>
+public sealed class LevelSlowMotionEnablerTests : IDisposable
+{
+    readonly LevelFixture _fixture = new(new GameConfig { m_slowMotionEnablers = true, m_slowMotionTriggers = true, m_slowMotionOnCombo = false });
+
+    public void Dispose() => _fixture.Dispose();
+
+    LevelManager Play(string enablers, string volume = "")
+    {
+        var children = LevelFixture.PlayerJson + """
+            , { "name": "Camera", "tag": "MainCamera", "position": [0, 1.5, -1], "components": [ { "type": "Camera" } ] }
+            """ + (enablers.Length > 0 ? ", " + enablers : "") + (volume.Length > 0 ? ", " + volume : "");
+        var level = _fixture.StartLevel(LevelFixture.LevelJson("Level", "", children));
+        level.StartGameplay();
+        _fixture.Tick();
+        return level;
+    }
+
+    static string Enabler(string name, float x, float z, string fields = "") =>
+        $$"""{ "name": "{{name}}", "position": [{{x}}, 0, {{z}}], "components": [ { "type": "SlowMotionEnabler"{{(fields.Length > 0 ? ", " + fields : "")}} } ] }""";
+
+    [Fact]
+    public void AnEnablerWithRangeZero_UsesTheDefaultRange_AndOnlyCountsAheadOfTheCamera()
+    {
+        // Within the default 4.25 m of the player, but 40 degrees off the camera's heading.
+        var aside = Enabler("Aside", 4f * MathF.Sin(40f * MathF.PI / 180f), 4f * MathF.Cos(40f * MathF.PI / 180f) - 1f, "\"m_type\": \"Slowest\"");
+        var level = Play(aside);
+        Assert.False(level.IsAnySlowMotionEnablerInPlayerRange(out _));
+        Assert.False(TimeScaleManager.IsSlowMotionEnabled());
+
+        level.Transform.FindDeep("Aside")!.Position = new Vector3(0f, 0f, 4f);
+        _fixture.Tick();
+        Assert.True(level.IsAnySlowMotionEnablerInPlayerRange(out var type));
+        Assert.Equal(SlowMotionType.Slowest, type);
+        Assert.True(TimeScaleManager.IsSlowMotionEnabled());
+
+        level.Transform.FindDeep("Aside")!.Position = new Vector3(0f, 0f, 4.3f);
+        _fixture.Tick();
+        Assert.False(TimeScaleManager.IsSlowMotionEnabled());
+    }
+
+    [Fact]
+    public void AVolumeHoldingThePlayer_DecidesTheStrength_WithoutAskingTheEnablers()
+    {
+        const string volume = """
+            { "name": "Volume", "components": [ { "type": "BoxCollider", "IsTrigger": true, "Size": [4, 4, 4] }, { "type": "SlowMotionTrigger", "m_type": "Slower" } ] }
+            """;
+        Play(Enabler("Near", 0f, 2f, "\"m_type\": \"Slowest\""), volume);
+        var player = _fixture.Player.GameObject;
+        player.Layer = PhysicsLayers.NameToLayer("Player");
+        player.AddComponent<Rigidbody>().IsKinematic = true;
+        player.AddComponent<SphereCollider>();
+        _fixture.Tick(3);
+
+        Assert.Equal(SlowMotionType.Slower, TimeScaleManager.RequestedSlowMotionType);
+        Assert.True(TimeScaleManager.IsSlowMotionEnabled());
     }
 }
