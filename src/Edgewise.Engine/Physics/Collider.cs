@@ -12,6 +12,9 @@ namespace Edgewise.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Sizes below this are raised to it: Jitter rejects shapes without volume.</summary>
+    protected const float MinExtent = 1e-4f;
+
     bool _isTrigger;
     PhysicMaterial? _material;
 
@@ -80,7 +83,4 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Scene.Physics().Register(this);
 
     protected internal override void OnDisable() => World?.Unregister(this);
-
-    /// <summary>Sizes below this are raised to it: Jitter rejects shapes without volume.</summary>
-    protected const float MinExtent = 1e-4f;
 }

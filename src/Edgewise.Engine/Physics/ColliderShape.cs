@@ -18,12 +18,34 @@ sealed class ColliderShape(Collider collider, RigidBodyShape inner, Matrix4x4 lo
     /// <summary>World bounds before the current step, for swept queries.</summary>
     public JBoundingBox PreviousBox;
 
-    /// <summary>Places the shape in body space; a collapsed (zero-scale) placement keeps the last one.</summary>
-    public void Place(in Matrix4x4 colliderToBody, Vector3 centerOfMass)
+    Matrix4x4 _placement;
+    Vector3 _placedCenterOfMass;
+    bool _placed;
+
+    /// <summary>
+    /// Places the shape in body space; false when nothing changed. A collapsed (zero-scale)
+    /// placement keeps the last one.
+    /// </summary>
+    public bool Place(in Matrix4x4 colliderToBody, Vector3 centerOfMass)
     {
         var placement = Local * colliderToBody;
-        if (MathF.Abs(placement.GetDeterminant()) < 1e-12f) return;
+        if (_placed && NearlyEqual(placement, _placement) && centerOfMass == _placedCenterOfMass) return false;
+        if (MathF.Abs(placement.GetDeterminant()) < 1e-12f) return false;
+        _placement = placement;
+        _placedCenterOfMass = centerOfMass;
+        _placed = true;
         Transformation = JitterMath.LinearPart(placement);
         Translation = (placement.Translation - centerOfMass).ToJitter();
+        return true;
+    }
+
+    static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        const float tolerance = 1e-6f;
+        var difference = a - b;
+        return MathF.Abs(difference.M11) < tolerance && MathF.Abs(difference.M12) < tolerance && MathF.Abs(difference.M13) < tolerance &&
+               MathF.Abs(difference.M21) < tolerance && MathF.Abs(difference.M22) < tolerance && MathF.Abs(difference.M23) < tolerance &&
+               MathF.Abs(difference.M31) < tolerance && MathF.Abs(difference.M32) < tolerance && MathF.Abs(difference.M33) < tolerance &&
+               MathF.Abs(difference.M41) < tolerance && MathF.Abs(difference.M42) < tolerance && MathF.Abs(difference.M43) < tolerance;
     }
 }

@@ -35,7 +35,4 @@ public sealed class CollisionMatrix
             _rows[layerB] &= ~(1u << layerA);
         }
     }
-
-    /// <summary>The layers <paramref name="layer"/> collides with.</summary>
-    public LayerMask MaskFor(int layer) => (uint)layer < PhysicsLayers.Count ? new LayerMask((int)_rows[layer]) : LayerMask.Nothing;
 }

@@ -12,7 +12,6 @@ namespace Edgewise.Engine.Physics;
 /// </summary>
 sealed class PhysicsBody
 {
-    readonly PhysicsWorld _world;
     Vector3 _centerOfMass;
     int _frameVersion;
     float _dampingStep = -1f;
@@ -24,7 +23,7 @@ sealed class PhysicsBody
 
     public PhysicsBody(PhysicsWorld world, JitterBody body, Transform frame, Rigidbody? owner)
     {
-        _world = world;
+        World = world;
         Jitter = body;
         Frame = frame;
         Owner = owner;
@@ -33,7 +32,7 @@ sealed class PhysicsBody
         _frameVersion = frame.Version;
     }
 
-    public PhysicsWorld World => _world;
+    public PhysicsWorld World { get; }
     public JitterBody Jitter { get; }
     public Transform Frame { get; }
     public Rigidbody? Owner { get; }
@@ -73,10 +72,10 @@ sealed class PhysicsBody
             shape.Place(toBody, _centerOfMass);
             collider.Shapes.Add(shape);
             Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            _world.OnShapeAdded(shape);
+            World.OnShapeAdded(shape);
         }
         collider.SyncedVersion = collider.Transform.Version;
-        ApplyMaterial();
+        RefreshMaterial();
         UpdateMassProperties();
     }
 
@@ -85,11 +84,11 @@ sealed class PhysicsBody
         foreach (var shape in collider.Shapes)
         {
             Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            _world.OnShapeRemoved(shape);
+            World.OnShapeRemoved(shape);
         }
         collider.Shapes.Clear();
         Colliders.Remove(collider);
-        ApplyMaterial();
+        RefreshMaterial();
         UpdateMassProperties();
     }
 
@@ -121,14 +120,12 @@ sealed class PhysicsBody
     }
 
     /// <summary>The body's friction and bounciness come from its first collider; contacts average both sides.</summary>
-    void ApplyMaterial()
+    public void RefreshMaterial()
     {
         var material = Colliders.Count > 0 ? Colliders[0].SharedMaterial : PhysicMaterial.Default;
         Jitter.Friction = MathF.Max(0f, material.Friction);
         Jitter.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
     }
-
-    public void RefreshMaterial() => ApplyMaterial();
 
     public void Teleport(Vector3 position, Quaternion rotation)
     {
@@ -148,16 +145,7 @@ sealed class PhysicsBody
     /// <summary>Takes what game code did to the transforms since the last step into the body.</summary>
     public void BeforeStep(float dt)
     {
-        var shapesMoved = false;
-        foreach (var collider in Colliders)
-        {
-            if (collider.SyncedVersion == collider.Transform.Version) continue;
-            collider.SyncedVersion = collider.Transform.Version;
-            var toBody = ColliderToBody(collider);
-            foreach (var shape in collider.Shapes) shape.Place(toBody, _centerOfMass);
-            shapesMoved = true;
-        }
-
+        var shapesMoved = PlaceMovedColliders();
         var frameMoved = Frame.Version != _frameVersion;
         if (IsKinematic)
         {
@@ -200,7 +188,7 @@ sealed class PhysicsBody
     }
 
     /// <summary>Drag as a per-second rate, turned into Jitter's per-step damping.</summary>
-    public void ApplyDrag(float dt)
+    void ApplyDrag(float dt)
     {
         if (Owner == null || dt <= 0f) return;
         _dampingStep = dt;
@@ -242,12 +230,33 @@ sealed class PhysicsBody
         foreach (var collider in Colliders) collider.SyncedVersion = collider.Transform.Version;
     }
 
-    /// <summary>Takes the frame's current pose at once (queries between steps, layer setup).</summary>
+    /// <summary>Takes moved static and dynamic objects and rescaled colliders at once, for queries between steps.</summary>
     public void SyncFrame()
     {
-        if (Frame.Version == _frameVersion || IsKinematic) return;
-        Teleport(Frame.Position, Frame.Rotation);
-        _frameVersion = Frame.Version;
+        var shapesMoved = PlaceMovedColliders();
+        if (Frame.Version != _frameVersion && !IsKinematic)
+        {
+            Teleport(Frame.Position, Frame.Rotation);
+            _frameVersion = Frame.Version;
+        }
+        else if (shapesMoved)
+        {
+            Jitter.Position = Jitter.Position;
+        }
+    }
+
+    /// <summary>Re-places the shapes of colliders whose scale or pose within the body changed.</summary>
+    bool PlaceMovedColliders()
+    {
+        var moved = false;
+        foreach (var collider in Colliders)
+        {
+            if (collider.SyncedVersion == collider.Transform.Version) continue;
+            collider.SyncedVersion = collider.Transform.Version;
+            var toBody = ColliderToBody(collider);
+            foreach (var shape in collider.Shapes) moved |= shape.Place(toBody, _centerOfMass);
+        }
+        return moved;
     }
 
     public void ClearMove()

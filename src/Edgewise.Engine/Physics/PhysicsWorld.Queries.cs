@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
     LayerMask _queryMask;
     bool _queryHitsTriggers;
 
-    static readonly IComparer<RaycastHit> s_byDistance = Comparer<RaycastHit>.Create((a, b) => a.Distance.CompareTo(b.Distance));
+    // A Comparison, not an IComparer: sorting through an IComparer allocates a delegate per call.
+    static readonly Comparison<RaycastHit> s_byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>The nearest collider on <paramref name="layerMask"/> along the ray, within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, out RaycastHit hit,

@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
     int _nextColliderId = 1;
     int _step;
 
+    static PhysicsWorld() => Logger.Listener ??= ForwardJitterLog;
+
     public PhysicsWorld(Scene scene)
     {
         _scene = scene;
@@ -224,6 +226,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
     void SyncTransforms()
     {
         foreach (var body in _bodies) body.SyncFrame();
+    }
+
+    static void ForwardJitterLog(Logger.LogLevel level, string message)
+    {
+        switch (level)
+        {
+            case Logger.LogLevel.Error: Log.Error($"physics: {message}"); break;
+            case Logger.LogLevel.Warning: Log.Warning($"physics: {message}"); break;
+            default: Log.Info($"physics: {message}"); break;
+        }
     }
 
     /// <summary>Rejects pairs whose layers do not collide, and trigger pairs (found by our own overlap pass).</summary>

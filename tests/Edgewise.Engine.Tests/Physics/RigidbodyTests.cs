@@ -91,6 +91,21 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Scaling_an_object_scales_its_colliders()
+    {
+        _world.Ground();
+        var box = _world.Box("box", new Vector3(0f, 0.5f, 0f), Vector3.One, PhysicsFixture.Kind.Dynamic);
+        _world.Seconds(1f);
+
+        box.Transform.LocalScale = new Vector3(0.5f);
+        _world.Seconds(2f);
+
+        Assert.Equal(0.25f, box.Transform.Position.Y, 0.03f);
+        var (min, max) = box.GetComponent<BoxCollider>()!.Bounds;
+        Assert.Equal(0.5f, max.X - min.X, 0.01f);
+    }
+
+    [Fact]
     public void A_frozen_axis_does_not_move()
     {
         var box = _world.Box("box", new Vector3(0f, 3f, 0f), Vector3.One, PhysicsFixture.Kind.Dynamic);
