@@ -242,6 +242,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_template_authors_the_animator_before_its_bones_exist()
+    {
+        var scene = new Scene(new SimulatedTimeSource()) { RethrowExceptions = true };
+        var template = GameObjectTemplate.Parse("chest", """
+            { "name": "Chest",
+              "components": [ { "type": "Animator", "UpdateMode": "UnscaledTime", "Controller": {
+                  "Parameters": [ { "Name": "open", "Type": "Trigger" } ],
+                  "Clips": [ { "Name": "open", "Tracks": [ { "Path": "Lid", "Rotations": [ { "Time": 0, "Value": [0, 0, 0] }, { "Time": 0.25, "Value": [-60, 0, 0] } ] } ] } ],
+                  "States": [ { "Name": "Closed", "Transitions": [ { "Destination": "Open", "Conditions": [ { "Parameter": "open" } ] } ] },
+                              { "Name": "Open", "Clip": "open" } ] } } ],
+              "children": [ { "name": "Lid", "position": [0, 0.5, 0] } ] }
+            """);
+        var chest = scene.Instantiate(template);
+        var animator = chest.GetComponent<Animator>()!;
+        scene.Clock.TimeScale = 0f;
+
+        animator.SetTrigger("open");
+        for (var i = 0; i < 3; i++) scene.Tick(Frame);
+
+        Assert.True(animator.HasController);
+        Assert.True(animator.IsAtClipEnd);
+        Assert.Equal(-60f, chest.Transform.Find("Lid")!.LocalEulerAngles.X, 3);
+    }
+
+    [Fact]
     public void Stepping_fifty_animators_through_fades_allocates_nothing()
     {
         var scene = new Scene(new SimulatedTimeSource()) { RethrowExceptions = true };
