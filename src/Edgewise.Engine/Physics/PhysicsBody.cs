@@ -18,6 +18,7 @@ sealed class PhysicsBody
     bool _driven;
     bool _writeTargetAfterStep;
     bool _activeBeforeStep;
+    bool _stepped;
     Vector3 _targetPosition;
     Quaternion _targetRotation;
 
@@ -142,12 +143,16 @@ sealed class PhysicsBody
         _writeTargetAfterStep = true;
     }
 
-    /// <summary>Takes what game code did to the transforms since the last step into the body.</summary>
+    /// <summary>
+    /// Takes what game code did to the transforms since the last step into the body. A kinematic
+    /// body travels to its moved transform during the step; before its first step (just made and
+    /// placed) it is put there directly.
+    /// </summary>
     public void BeforeStep(float dt)
     {
         var shapesMoved = PlaceMovedColliders();
         var frameMoved = Frame.Version != _frameVersion;
-        if (IsKinematic)
+        if (IsKinematic && (_stepped || _writeTargetAfterStep))
         {
             if (!_driven && frameMoved)
             {
@@ -165,6 +170,7 @@ sealed class PhysicsBody
         if (shapesMoved) Jitter.Position = Jitter.Position;
         _frameVersion = Frame.Version;
         _activeBeforeStep = Jitter.IsActive;
+        _stepped = true;
 
         if (IsDynamic && Owner != null)
         {
@@ -234,7 +240,7 @@ sealed class PhysicsBody
     public void SyncFrame()
     {
         var shapesMoved = PlaceMovedColliders();
-        if (Frame.Version != _frameVersion && !IsKinematic)
+        if (Frame.Version != _frameVersion && (!IsKinematic || !_stepped))
         {
             Teleport(Frame.Position, Frame.Rotation);
             _frameVersion = Frame.Version;

@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
 
         var pair = GetOrCreatePair(a, b, false);
         pair.FromSolver = true;
+        pair.TouchedStep = _step;
         if (pair.Reported) return;
         ref var contact = ref FirstContact(ref data);
         var point = (arbiter.Body1.Position + contact.RelativePosition1).ToNumerics();

@@ -198,16 +198,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
         body.ListIndex = -1;
     }
 
-    /// <summary>Objects already queued for destruction leave at once: nothing touches them any more.</summary>
+    /// <summary>Colliders and bodies already queued for destruction leave at once: nothing touches them any more.</summary>
     void RemoveDeadObjects()
     {
         _rigidbodyScratch.Clear();
         foreach (var body in _bodies)
-            if (body.Owner is { } owner && !owner.GameObject.IsAlive) _rigidbodyScratch.Add(owner);
+            if (body.Owner is { IsAlive: false } owner) _rigidbodyScratch.Add(owner);
         foreach (var rigidbody in _rigidbodyScratch) Unregister(rigidbody);
 
         for (var i = _colliders.Count - 1; i >= 0; i--)
-            if (i < _colliders.Count && !_colliders[i].GameObject.IsAlive) Unregister(_colliders[i]);
+            if (i < _colliders.Count && !_colliders[i].IsAlive) Unregister(_colliders[i]);
     }
 
     /// <summary>Takes layer changes made by game code; solver contacts the new layers forbid are dropped.</summary>

@@ -71,6 +71,48 @@ public class LifetimeTests
         Assert.Equal(0.08f, box.Transform.Position.X, 0.005f);
     }
 
+    [Fact]
+    public void A_kinematic_body_placed_right_after_it_is_made_starts_there_without_sweeping_the_way()
+    {
+        var enemy = _world.Box("enemy", new Vector3(1f, 0f, 0f), new Vector3(0.05f, 2f, 1f), layer: "Enemy");
+        var onEnemy = enemy.AddComponent<PhysicsRecorder>();
+
+        var blade = _world.Box("blade", Vector3.Zero, new Vector3(0.1f, 0.8f, 0.02f), PhysicsFixture.Kind.Kinematic, "Sword");
+        blade.GetComponent<Rigidbody>()!.ContinuousDetection = true;
+        blade.Transform.Position = new Vector3(2f, 0f, 0f);
+        _world.Steps(2);
+
+        Assert.Empty(onEnemy.Events);
+        Assert.Equal(new Vector3(2f, 0f, 0f), blade.GetComponent<Rigidbody>()!.Position);
+    }
+
+    [Fact]
+    public void A_template_with_a_body_and_child_colliders_builds_one_body_on_the_named_layer()
+    {
+        const string json = """
+        {
+          "name": "Enemy", "layer": "Enemy",
+          "components": [ { "type": "Rigidbody", "IsKinematic": true, "Mass": 3 } ],
+          "children": [
+            { "name": "Torso", "layer": "Enemy", "position": [0, 1, 0],
+              "components": [ { "type": "BoxCollider", "Size": [0.6, 1, 0.4] } ] },
+            { "name": "Reach", "layer": "Enemy",
+              "components": [ { "type": "SphereCollider", "IsTrigger": true, "Radius": 2 } ] }
+          ]
+        }
+        """;
+
+        var enemy = _world.Scene.Instantiate(GameObjectTemplate.Parse("test/enemy", json), new Vector3(0f, 0f, 5f), Quaternion.Identity);
+
+        Assert.Equal(1, _world.Physics.BodyCount);
+        var body = enemy.GetComponent<Rigidbody>()!;
+        Assert.Equal(3f, body.Mass);
+        Assert.Same(body, enemy.Transform.Find("Torso")!.GameObject.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(_world.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, 10f, LayerMask.GetMask("Enemy"), out var hit));
+        Assert.Equal("Torso", hit.GameObject.Name);
+        Assert.Equal(4.8f, hit.Distance, 1e-3f);
+    }
+
     sealed class DestroyOnContact : Component, ICollisionListener
     {
         public void OnCollisionEnter(Collision collision) => GameObject.Destroy();
