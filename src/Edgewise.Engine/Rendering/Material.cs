@@ -14,17 +14,22 @@ public sealed class Material
 
     public string Name { get; set; } = "material";
 
-    /// <summary>Linear RGBA.</summary>
+    /// <summary>RGBA in 0..1, in screen (sRGB) terms like every colour we author; alpha below 1 blends the surface with what is behind it.</summary>
     public Vector4 Color { get; set; } = Vector4.One;
 
     /// <summary>Asset key of the texture; null for an untextured surface.</summary>
     public string? TextureKey { get; set; }
 
-    /// <summary>The shader by name: "lit" (default), "unlit", "additive".</summary>
+    /// <summary>The shader by name: "lit" (default), "unlit", "additive" (<see cref="MaterialShaders"/>).</summary>
     public string Shader { get; set; } = "lit";
 
-    /// <summary>Self-illumination added after lighting (linear RGB).</summary>
+    /// <summary>Self-illumination added after lighting (RGB as on screen).</summary>
     public Vector3 Emission { get; set; }
+
+    public bool IsAdditive => Shader == MaterialShaders.Additive;
+
+    /// <summary>Drawn after the opaque world, farthest first, without writing depth.</summary>
+    public bool IsTransparent => IsAdditive || Color.W < 0.999f;
 
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
     public void SetFloat(string name, float value) => _floats[name] = value;

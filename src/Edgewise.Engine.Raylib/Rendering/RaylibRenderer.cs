@@ -1,0 +1,209 @@
+using System.Numerics;
+using Edgewise.Engine.Raylib.Window;
+using Edgewise.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineMaterial = Edgewise.Engine.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Edgewise.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a scene with raylib: the sky, then every live mesh and skinned mesh with the one surface
+/// shader (opaque first, see-through ones farthest first), then lines, trails and particles, then
+/// the post effects. Create it after the window opens and dispose of it before the window closes,
+/// on the window's thread: every call here talks to OpenGL.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
+{
+    readonly LitShader _plain = new(detail: false);
+    readonly LitShader _detailed = new(detail: true);
+    readonly VignettePass _vignette = new();
+    readonly EffectsPass _effects = new();
+    readonly MeshCache _meshes = new();
+    readonly SkinnedMeshCache _skinned = new();
+    readonly TextureCache _textures;
+    readonly RenderQueue _queue = new();
+    readonly HashSet<Type> _unsupportedEffects = [];
+    RlMaterial _material;
+    TransparentDraw[] _transparent = new TransparentDraw[32];
+    int _transparentCount;
+    RenderTexture2D _captureTarget;
+    int _frame;
+    int _drawCalls;
+    int _triangles;
+    bool _mirrored;
+    bool _reportedNoCamera;
+
+    /// <param name="contentRoot">The content folder, where material textures live under textures/.</param>
+    public RaylibRenderer(string contentRoot)
+    {
+        _textures = new TextureCache(contentRoot);
+        _material = LoadMaterialDefault();
+    }
+
+    public RenderStats LastFrame { get; private set; }
+
+    public void Draw(Scene scene) => Render(scene);
+
+    public void Render(Scene scene)
+    {
+        _frame++;
+        var rendering = scene.Rendering;
+        rendering.Renderer ??= this;
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        var camera = rendering.MainCamera;
+        if (camera == null)
+        {
+            if (!_reportedNoCamera) Log.Warning("no live camera: the world is not drawn");
+            _reportedNoCamera = true;
+            ClearBackground(ColorBytes.From(rendering.Settings.HorizonColor));
+            return;
+        }
+        _reportedNoCamera = false;
+
+        DrawWorld(scene, rendering, camera, width, height);
+        DrawPostEffects(rendering, width, height);
+        LastFrame = new RenderStats(_drawCalls, _triangles + _effects.TrianglesDrawn, _meshes.Count, _skinned.Count);
+        _meshes.Sweep(_frame);
+        _skinned.Sweep(_frame);
+    }
+
+    public byte[] Capture(Scene scene, Camera camera, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a capture of {width}×{height} pixels is empty");
+        if (_captureTarget.Texture.Width != width || _captureTarget.Texture.Height != height)
+        {
+            if (_captureTarget.Id != 0) UnloadRenderTexture(_captureTarget);
+            _captureTarget = LoadRenderTexture(width, height);
+        }
+
+        var screenSize = camera.TargetSize;
+        camera.TargetSize = (width, height);
+        try
+        {
+            BeginTextureMode(_captureTarget);
+            DrawWorld(scene, scene.Rendering, camera, width, height);
+            EndTextureMode();
+        }
+        finally
+        {
+            camera.TargetSize = screenSize;
+        }
+
+        var image = LoadImageFromTexture(_captureTarget.Texture);
+        ImageFlipVertical(ref image);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[width * height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        UnloadImage(image);
+        return pixels;
+    }
+
+    void DrawWorld(Scene scene, SceneRendering rendering, Camera camera, int width, int height)
+    {
+        _drawCalls = 0;
+        _triangles = 0;
+        SkyBackdrop.Draw(camera, rendering.Settings, width, height);
+        Rlgl.DrawRenderBatchActive();
+
+        GlSpace.Begin(camera, (float)width / height);
+        _mirrored = false;
+        _queue.Collect(scene, camera);
+        var viewPosition = camera.Transform.Position;
+        var light = rendering.MainLight;
+        _plain.SetFrame(rendering.Settings, light, viewPosition);
+        _detailed.SetFrame(rendering.Settings, light, viewPosition);
+
+        _transparentCount = 0;
+        foreach (var renderer in _queue.Meshes)
+        {
+            if (renderer.Mesh is not { } mesh) continue;
+            if (_meshes.Get(mesh, _frame) is { } gpu) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition);
+        }
+        foreach (var renderer in _queue.SkinnedMeshes)
+        {
+            if (renderer.SharedMesh is not { } mesh) continue;
+            var gpu = mesh.IsSkinned ? _skinned.Pose(renderer, _frame) : _meshes.Get(mesh, _frame);
+            if (gpu != null) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition);
+        }
+        DrawTransparent();
+        GlSpace.CullFor(Matrix4x4.Identity, ref _mirrored);
+
+        _effects.Draw(_queue, camera, rendering.Settings);
+        GlSpace.End();
+    }
+
+    void DrawParts(GpuMesh gpu, in Matrix4x4 localToWorld, EngineMaterial[] materials, Vector3 viewPosition)
+    {
+        for (var part = 0; part < gpu.PartCount; part++)
+        {
+            var material = materials.Length == 0 ? null : materials[Math.Min(gpu.SubmeshOf(part), materials.Length - 1)];
+            if (material is { IsTransparent: true })
+            {
+                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                var distance = Vector3.DistanceSquared(localToWorld.Translation, viewPosition);
+                _transparent[_transparentCount++] = new TransparentDraw(gpu, part, localToWorld, material, distance);
+                continue;
+            }
+            DrawPart(gpu, part, localToWorld, material);
+        }
+    }
+
+    void DrawTransparent()
+    {
+        if (_transparentCount == 0) return;
+        var draws = _transparent.AsSpan(0, _transparentCount);
+        draws.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach (ref readonly var draw in draws)
+        {
+            BeginBlendMode(draw.Material.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawPart(draw.Mesh, draw.Part, draw.LocalToWorld, draw.Material);
+        }
+        EndBlendMode();
+        Rlgl.EnableDepthMask();
+        draws.Clear();
+    }
+
+    void DrawPart(GpuMesh gpu, int part, in Matrix4x4 localToWorld, EngineMaterial? material)
+    {
+        GlSpace.CullFor(localToWorld, ref _mirrored);
+        var textureKey = material?.TextureKey;
+        var shader = gpu.HasVertexColors || textureKey != null ? _detailed : _plain;
+        shader.SetSurface(material);
+        _material.Shader = shader.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(textureKey);
+        DrawMesh(gpu.Part(part), _material, GlSpace.Model(localToWorld));
+        _drawCalls++;
+        _triangles += gpu.TrianglesOf(part);
+    }
+
+    void DrawPostEffects(SceneRendering rendering, int width, int height)
+    {
+        var effects = rendering.PostEffects;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            var effect = effects[i];
+            if (!effect.IsActive) continue;
+            if (effect is VignetteEffect vignette) _vignette.Draw(vignette, width, height);
+            else if (_unsupportedEffects.Add(effect.GetType()))
+                Log.Warning($"post effect {effect.GetType().Name} is not supported by this renderer and is skipped");
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _skinned.Dispose();
+        _textures.Dispose();
+        _effects.Dispose();
+        _vignette.Dispose();
+        if (_captureTarget.Id != 0) UnloadRenderTexture(_captureTarget);
+        // UnloadMaterial would also unload a surface shader and the default texture; free only the map table.
+        MemFree(_material.Maps);
+        _plain.Dispose();
+        _detailed.Dispose();
+    }
+}

@@ -1,0 +1,4 @@
+namespace Edgewise.Engine.Raylib.Rendering;
+
+/// <summary>What the last frame cost: mesh draw calls, triangles (meshes and effects) and what stays uploaded.</summary>
+public readonly record struct RenderStats(int DrawCalls, int Triangles, int CachedMeshes, int PosedMeshes);

@@ -1,0 +1,14 @@
+namespace Edgewise.Engine.Rendering;
+
+/// <summary>Draws a scene: every frame to the screen, and on request into an off-screen picture.</summary>
+public interface IRenderer
+{
+    /// <summary>Draws the scene through its main camera, then its post effects, into the current frame.</summary>
+    void Render(Scene scene);
+
+    /// <summary>
+    /// Draws the scene once through <paramref name="camera"/> (enabled or not) into a picture of the
+    /// given size and returns its pixels: RGBA, 8 bits a channel, rows top to bottom.
+    /// </summary>
+    byte[] Capture(Scene scene, Camera camera, int width, int height);
+}

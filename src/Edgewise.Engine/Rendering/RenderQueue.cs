@@ -1,0 +1,49 @@
+namespace Edgewise.Engine.Rendering;
+
+/// <summary>
+/// The drawable components a camera sees this frame: everything live (enabled, in an active
+/// hierarchy) on a layer in the camera's culling mask. The lists are reused from frame to frame.
+/// </summary>
+public sealed class RenderQueue
+{
+    public List<MeshRenderer> Meshes { get; } = [];
+    public List<SkinnedMeshRenderer> SkinnedMeshes { get; } = [];
+    public List<TrailRenderer> Trails { get; } = [];
+    public List<LineRenderer> Lines { get; } = [];
+    public List<ParticleSystem> Particles { get; } = [];
+
+    public void Collect(Scene scene, Camera camera)
+    {
+        Meshes.Clear();
+        SkinnedMeshes.Clear();
+        Trails.Clear();
+        Lines.Clear();
+        Particles.Clear();
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i], camera);
+    }
+
+    void Visit(GameObject gameObject, Camera camera)
+    {
+        if (!gameObject.ActiveSelf || !gameObject.IsAlive) return;
+        if (camera.Draws(gameObject.Layer))
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.IsActiveAndEnabled) continue;
+                switch (component)
+                {
+                    case MeshRenderer mesh: Meshes.Add(mesh); break;
+                    case SkinnedMeshRenderer skinned: SkinnedMeshes.Add(skinned); break;
+                    case TrailRenderer trail: Trails.Add(trail); break;
+                    case LineRenderer line: Lines.Add(line); break;
+                    case ParticleSystem particles: Particles.Add(particles); break;
+                }
+            }
+        }
+        var transform = gameObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) Visit(transform.GetChild(i).GameObject, camera);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Edgewise.Engine.Rendering;
+
+namespace Edgewise.Engine.Tests.Rendering;
+
+public class CameraTests
+{
+    readonly Scene _scene = new(new SimulatedTimeSource()) { RethrowExceptions = true };
+
+    Camera MakeCamera(Vector3 position, Vector3 euler, float fieldOfView = 60f, string tag = Camera.MainCameraTag)
+    {
+        var go = _scene.CreateObject("camera");
+        go.Tag = tag;
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalEulerAngles = euler;
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        return camera;
+    }
+
+    static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void The_view_axis_lands_in_the_middle_and_right_up_land_right_and_high()
+    {
+        _scene.Screen.Width = 540;
+        _scene.Screen.Height = 960;
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 90f);
+
+        Near(new Vector3(270f, 480f, 5f), camera.WorldToScreenPoint(new Vector3(0f, 0f, 5f)));
+        // With a 90° vertical view, a point as high as it is far sits on the top edge (row 0).
+        Near(new Vector3(270f, 0f, 5f), camera.WorldToScreenPoint(new Vector3(0f, 5f, 5f)));
+        var right = camera.WorldToScreenPoint(new Vector3(1f, 0f, 5f));
+        Assert.True(right.X > 270f, $"+X should be right of the middle, got {right}");
+        Near(new Vector3(270f + 480f * 0.2f, 480f, 5f), right);
+    }
+
+    [Fact]
+    public void Screen_points_and_world_points_convert_both_ways_for_a_turned_camera()
+    {
+        _scene.Screen.Width = 540;
+        _scene.Screen.Height = 960;
+        var camera = MakeCamera(new Vector3(1f, 2f, -3f), new Vector3(20f, -35f, 10f), fieldOfView: 70f);
+        var world = new Vector3(-0.5f, 0.8f, 4f);
+
+        var screen = camera.WorldToScreenPoint(world);
+        Near(world, camera.ScreenToWorldPoint(screen));
+
+        var ray = camera.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        Assert.InRange(ray.Direction.Length(), 0.999f, 1.001f);
+        var along = Vector3.Dot(world - ray.Origin, ray.Direction);
+        Near(world, ray.GetPoint(along));
+        Assert.InRange(Vector3.Dot(ray.Origin - camera.Transform.Position, camera.Transform.Forward), 0.0999f, 0.1001f);
+
+        var middle = camera.ScreenPointToRay(new Vector2(270f, 480f));
+        Near(camera.Transform.Forward, middle.Direction);
+    }
+
+    [Fact]
+    public void An_off_screen_target_size_replaces_the_screen_size()
+    {
+        _scene.Screen.Width = 540;
+        _scene.Screen.Height = 960;
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
+        camera.TargetSize = (256, 512);
+
+        Near(new Vector3(128f, 256f, 2f), camera.WorldToScreenPoint(new Vector3(0f, 0f, 2f)));
+        Assert.Equal(0.5f, camera.Aspect);
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_live_one_tagged_main_and_the_light_the_brightest()
+    {
+        var other = MakeCamera(Vector3.Zero, Vector3.Zero, tag: "Untagged");
+        Assert.Same(other, Camera.Main);
+
+        var main = MakeCamera(Vector3.Zero, Vector3.Zero);
+        Assert.Same(main, Camera.Main);
+        main.Enabled = false;
+        Assert.Same(other, Camera.Main);
+        other.GameObject.SetActive(false);
+        Assert.Null(Camera.Main);
+
+        var dim = _scene.CreateObject("dim").AddComponent<Light>();
+        dim.Intensity = 0.3f;
+        var bright = _scene.CreateObject("bright").AddComponent<Light>();
+        bright.Intensity = 0.9f;
+        Assert.Same(bright, _scene.Rendering.MainLight);
+        bright.GameObject.Destroy();
+        _scene.FlushDestroyed();
+        Assert.Same(dim, _scene.Rendering.MainLight);
+    }
+}
