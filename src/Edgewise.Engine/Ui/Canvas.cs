@@ -30,7 +30,17 @@ public sealed class Canvas : Component
         set { _matchWidthOrHeight = Math.Clamp(value, 0f, 1f); Refresh(force: true); }
     }
 
-    public int SortOrder { get; set; }
+    int _sortOrder;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            if (GameObject != null) UiEventSystem.Of(Scene).MarkCanvasesChanged();
+        }
+    }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor

@@ -85,7 +85,8 @@ public sealed partial class UiEventSystem : ISceneSystem
     void ISceneSystem.EarlyUpdate(GameClock clock)
     {
         _sortDirty = true;
-        foreach (var canvas in Canvases) canvas.Refresh();
+        var canvases = Canvases;
+        for (var i = 0; i < canvases.Count; i++) canvases[i].Refresh();
         ProcessPointer(_scene.Input);
         if (_scene.Input.KeyPressedThisFrame(Key.Back)) DispatchBackKey();
     }

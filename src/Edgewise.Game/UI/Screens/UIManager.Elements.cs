@@ -96,7 +96,13 @@ public sealed partial class UIManager
             Log.Warning($"UIManager: no template is set for {windowName}; skipped");
             return null;
         }
-        var template = Scene.Assets.LoadTemplate(templateKey);
+        var assets = Scene.Assets;
+        if (!assets.IsLoaded(templateKey) && (assets.PathFor(templateKey) is not { } path || !File.Exists(path)))
+        {
+            Log.Warning($"UIManager: {windowName} ('{templateKey}') does not exist; skipped");
+            return null;
+        }
+        var template = assets.LoadTemplate(templateKey);
         if (template == null) Log.Warning($"UIManager: {windowName} ('{templateKey}') could not be built; skipped");
         return template;
     }

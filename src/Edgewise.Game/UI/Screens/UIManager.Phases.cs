@@ -14,8 +14,8 @@ public sealed partial class UIManager
     /// <summary>The extra wait of the level-end screens while the UI is hidden for recording.</summary>
     const float HiddenUiExtraDelay = 5f;
 
-    LobbyWindow? _lobbyWindow;
-    GameWindow? _gameWindow;
+    UIElement? _lobbyWindow;
+    UIElement? _gameWindow;
     UIElement? _chestRoomWindow;
     UIElement? _winWindow;
     UIElement? _keepSkinWindowWindow;
@@ -39,7 +39,7 @@ public sealed partial class UIManager
     public void OpenLobbyWindow()
     {
         DeactivateUIElement(_gameWindow);
-        _lobbyWindow = ActivateUniqueUIElement(Prefabs.LobbyWindow, UILifeTime.Permanent, false, 0, "LobbyWindow") as LobbyWindow;
+        _lobbyWindow = ActivateUniqueUIElement(Prefabs.LobbyWindow, UILifeTime.Permanent, false, 0, "LobbyWindow");
         UpdateWeaponSelection();
     }
 
@@ -51,7 +51,7 @@ public sealed partial class UIManager
     }
 
     public void OpenGameWindow() =>
-        _gameWindow = ActivateUniqueUIElement(Prefabs.GameWindow, UILifeTime.Permanent, false, 0, "GameWindow") as GameWindow;
+        _gameWindow = ActivateUniqueUIElement(Prefabs.GameWindow, UILifeTime.Permanent, false, 0, "GameWindow");
 
     public void CloseGameWindow() => DeactivateUIElement(_gameWindow);
 
@@ -71,9 +71,9 @@ public sealed partial class UIManager
 
     public void StartFloatingRVTimer(float time) => _floatingRVTimer.Start(time);
 
-    public void DrawSwordWindowOpen() => _lobbyWindow?.DrawSwordWindowOpen();
+    public void DrawSwordWindowOpen() => (_lobbyWindow as LobbyWindow)?.DrawSwordWindowOpen();
 
-    public void DrawSwordWindowClose() => _lobbyWindow?.DrawSwordWindowClose();
+    public void DrawSwordWindowClose() => (_lobbyWindow as LobbyWindow)?.DrawSwordWindowClose();
 
     /// <summary>Grants the floating offer's reward once its advertisement was watched, and shows what was received.</summary>
     public void GrantFloatingReward()
