@@ -211,7 +211,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
 
     void DrawRadialFill(UiImage image, UiRect rect, Color color, Texture2D? texture)
     {
-        UiImage.RadialFillPolygon(rect, image.FillAmount, image.FillOrigin, image.FillClockwise, _polygon);
+        UiImage.RadialFillPolygon(rect, image.FillAmount, image.FillOrigin, image.FillClockwise, _polygon, image.IsRound(rect));
         if (_polygon.Count < 3) return;
         Rlgl.CheckRenderBatchLimit((_polygon.Count - 2) * 3);
         Rlgl.SetTexture(texture is { } sprite ? sprite.Id : Rlgl.GetTextureIdDefault());

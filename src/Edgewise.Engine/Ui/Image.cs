@@ -15,6 +15,8 @@ public enum FillMethod { Horizontal = 0, Vertical = 1, Radial360 = 2 }
 /// </summary>
 public sealed class Image : Graphic
 {
+    const float EllipseStepDegrees = 6f;
+
     float _fillAmount = 1f;
 
     public string? SpriteKey { get; set; }
@@ -50,6 +52,9 @@ public sealed class Image : Graphic
 
     public bool IsFilled => Type == ImageType.Filled;
 
+    /// <summary>Corners rounded by at least half the shorter side: the image is a circle or a capsule.</summary>
+    public bool IsRound(Rect rect) => CornerRadius > 0f && CornerRadius >= MathF.Min(rect.Width, rect.Height) * 0.5f;
+
     /// <summary>The visible part of a horizontal or vertical fill inside <paramref name="rect"/>.</summary>
     public static Rect LinearFillRect(Rect rect, FillMethod method, float amount, int origin)
     {
@@ -67,7 +72,8 @@ public sealed class Image : Graphic
     /// The outline of a radial fill: the centre of <paramref name="rect"/> first, then the points where
     /// the sweep meets the rectangle's edge, in sweep order (a triangle fan around the centre).
     /// </summary>
-    public static void RadialFillPolygon(Rect rect, float amount, int origin, bool clockwise, List<Vector2> points)
+    /// <param name="elliptical">Sweep along the ellipse inside the rectangle (a round image) rather than along its edge.</param>
+    public static void RadialFillPolygon(Rect rect, float amount, int origin, bool clockwise, List<Vector2> points, bool elliptical = false)
     {
         points.Clear();
         amount = Math.Clamp(amount, 0f, 1f);
@@ -79,6 +85,16 @@ public sealed class Image : Graphic
         var sweep = amount * 360f;
 
         points.Add(center);
+        if (elliptical)
+        {
+            var segments = Math.Max(2, (int)MathF.Ceiling(sweep / EllipseStepDegrees));
+            for (var i = 0; i <= segments; i++)
+            {
+                var radians = (start + direction * sweep * i / segments) * (MathF.PI / 180f);
+                points.Add(center + new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * half);
+            }
+            return;
+        }
         points.Add(center + EdgePoint(start, half));
 
         Span<float> corners = stackalloc float[4];

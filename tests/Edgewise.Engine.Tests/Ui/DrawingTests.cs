@@ -55,6 +55,11 @@ public class DrawingTests
         Image.RadialFillPolygon(new Rect(0, 0, 100, 100), 1f, 0, true, points);
         Assert.Equal(7, points.Count);
 
+        Image.RadialFillPolygon(new Rect(0, 0, 100, 100), 0.25f, 2, true, points, elliptical: true);
+        Assert.True(Vector2.Distance(new Vector2(50, 100), points[1]) < 0.01f);
+        Assert.True(Vector2.Distance(new Vector2(100, 50), points[^1]) < 0.01f);
+        for (var i = 1; i < points.Count; i++) Assert.Equal(50f, Vector2.Distance(points[0], points[i]), 2);
+
         Assert.Equal(new Rect(0, 0, 25, 10), Image.LinearFillRect(new Rect(0, 0, 100, 10), FillMethod.Horizontal, 0.25f, 0));
         Assert.Equal(new Rect(75, 0, 25, 10), Image.LinearFillRect(new Rect(0, 0, 100, 10), FillMethod.Horizontal, 0.25f, 1));
         Assert.Equal(new Rect(0, 75, 10, 25), Image.LinearFillRect(new Rect(0, 0, 10, 100), FillMethod.Vertical, 0.25f, 1));
