@@ -29,6 +29,10 @@ sealed unsafe class GpuMesh : IDisposable
     public int TriangleCount { get; }
     public int LastUsedFrame { get; set; }
     public int Version { get; init; }
+    /// <summary>A sphere around the mesh in its own space, for skipping it when it is out of sight.</summary>
+    public Vector3 BoundsCentre { get; init; }
+    public float BoundsRadius { get; init; }
+
     /// <summary>The mesh brought its own vertex colours (otherwise they are white and the plain shader serves).</summary>
     public bool HasVertexColors { get; init; }
 
@@ -51,9 +55,12 @@ sealed unsafe class GpuMesh : IDisposable
             parts[i] = UploadChunk(mesh, scratch[i], dynamic);
             triangles += scratch[i].TriangleCount;
         }
+        var (centre, radius) = BoundingSphere(mesh.Vertices);
         return new GpuMesh(parts, scratch.ToArray(), triangles)
         {
             Version = mesh.Version,
+            BoundsCentre = centre,
+            BoundsRadius = radius,
             HasVertexColors = mesh.Colors.Length == mesh.VertexCount,
         };
     }
@@ -75,6 +82,22 @@ sealed unsafe class GpuMesh : IDisposable
                 UpdateMeshBuffer(_parts[i], RlMesh.VboIdIndexNormals, data, source.Length * 12, 0);
             }
         }
+    }
+
+    static (Vector3 Centre, float Radius) BoundingSphere(Vector3[] vertices)
+    {
+        if (vertices.Length == 0) return (Vector3.Zero, 0f);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        var centre = (min + max) * 0.5f;
+        var radiusSquared = 0f;
+        foreach (var v in vertices) radiusSquared = MathF.Max(radiusSquared, Vector3.DistanceSquared(v, centre));
+        return (centre, MathF.Sqrt(radiusSquared));
     }
 
     static RlMesh UploadChunk(Mesh mesh, MeshChunk chunk, bool dynamic)

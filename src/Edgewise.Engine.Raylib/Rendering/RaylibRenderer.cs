@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
     int _frame;
     int _drawCalls;
     int _triangles;
+    int _culled;
     bool _mirrored;
     bool _reportedNoCamera;
 
@@ -65,7 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
 
         DrawWorld(scene, rendering, camera, width, height);
         DrawPostEffects(rendering, width, height);
-        LastFrame = new RenderStats(_drawCalls, _triangles + _effects.TrianglesDrawn, _meshes.Count, _skinned.Count);
+        LastFrame = new RenderStats(_drawCalls, _triangles + _effects.TrianglesDrawn, _culled, _meshes.Count, _skinned.Count);
         _meshes.Sweep(_frame);
         _skinned.Sweep(_frame);
     }
@@ -105,6 +106,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
     {
         _drawCalls = 0;
         _triangles = 0;
+        _culled = 0;
         SkyBackdrop.Draw(camera, rendering.Settings, width, height);
         Rlgl.DrawRenderBatchActive();
 
@@ -117,11 +119,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         _detailed.SetFrame(rendering.Settings, light, viewPosition);
 
         _transparentCount = 0;
+        var frustum = new ViewFrustum(camera, (float)width / height);
         foreach (var renderer in _queue.Meshes)
         {
-            if (renderer.Mesh is not { } mesh) continue;
-            if (_meshes.Get(mesh, _frame) is { } gpu) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition);
+            if (renderer.Mesh is not { } mesh || _meshes.Get(mesh, _frame) is not { } gpu) continue;
+            var localToWorld = renderer.Transform.LocalToWorld;
+            var (centre, radius) = ViewFrustum.WorldSphere(gpu.BoundsCentre, gpu.BoundsRadius, localToWorld);
+            if (frustum.Intersects(centre, radius)) DrawParts(gpu, localToWorld, renderer.Materials, viewPosition);
+            else _culled++;
         }
+        // Skinned meshes are not culled: a pose (a ragdoll above all) can carry them far from their bind-pose bounds.
         foreach (var renderer in _queue.SkinnedMeshes)
         {
             if (renderer.SharedMesh is not { } mesh) continue;

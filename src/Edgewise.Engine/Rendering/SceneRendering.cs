@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Edgewise.Engine.Rendering;
 
 /// <summary>
@@ -5,8 +7,14 @@ namespace Edgewise.Engine.Rendering;
 /// effects drawn over the finished frame, the live cameras and lights, and the renderer in use
 /// (absent when the game runs headless). Reached through <c>scene.Rendering</c>.
 /// </summary>
-public sealed class SceneRendering : ISceneSystem
+public sealed class SceneRendering
 {
+    /// <summary>
+    /// Kept beside the scene rather than among its systems: a camera may wake up while the scene is
+    /// running its systems (a level built inside a routine), and adding a system then would break that loop.
+    /// </summary>
+    static readonly ConditionalWeakTable<Scene, SceneRendering> s_byScene = new();
+
     readonly List<Camera> _cameras = [];
     readonly List<Light> _lights = [];
 
@@ -47,14 +55,7 @@ public sealed class SceneRendering : ISceneSystem
     internal void Register(Light light) => _lights.Add(light);
     internal void Unregister(Light light) => _lights.Remove(light);
 
-    public static SceneRendering Of(Scene scene)
-    {
-        var rendering = scene.GetSystem<SceneRendering>();
-        if (rendering != null) return rendering;
-        rendering = new SceneRendering();
-        scene.AddSystem(rendering);
-        return rendering;
-    }
+    public static SceneRendering Of(Scene scene) => s_byScene.GetValue(scene, static _ => new SceneRendering());
 }
 
 public static class SceneRenderingAccess

@@ -91,4 +91,34 @@ public class CameraTests
         _scene.FlushDestroyed();
         Assert.Same(dim, _scene.Rendering.MainLight);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 5f, 1f, true)]
+    [InlineData(0f, 0f, -3f, 1f, false)]
+    [InlineData(0f, 0f, -0.5f, 1f, true)]
+    [InlineData(0f, 0f, 60f, 1f, false)]
+    [InlineData(10f, 0f, 5f, 1f, false)]
+    [InlineData(5.5f, 0f, 5f, 1f, true)]
+    [InlineData(0f, -10f, 5f, 1f, false)]
+    [InlineData(-4f, 4f, 5f, 0.1f, true)]
+    public void Spheres_wholly_outside_the_view_are_out_of_sight(float x, float y, float z, float radius, bool visible)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 90f);
+        camera.FarClipPlane = 50f;
+
+        Assert.Equal(visible, new ViewFrustum(camera, aspect: 1f).Intersects(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void A_turned_camera_sees_what_it_faces()
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, 10f), new Vector3(0f, 180f, 0f));
+        var frustum = new ViewFrustum(camera, aspect: 0.5625f);
+
+        Assert.True(frustum.Intersects(Vector3.Zero, 0.5f));
+        Assert.False(frustum.Intersects(new Vector3(0f, 0f, 20f), 0.5f));
+        var (centre, radius) = ViewFrustum.WorldSphere(Vector3.UnitX, 1f, Matrix4x4.CreateScale(1f, 3f, 2f) * Matrix4x4.CreateTranslation(0f, 0f, 5f));
+        Assert.Equal(new Vector3(1f, 0f, 5f), centre);
+        Assert.Equal(3f, radius, 5);
+    }
 }
