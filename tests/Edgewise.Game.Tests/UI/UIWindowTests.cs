@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Engine.Animation;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Core;
 using Edgewise.Game.UI;
@@ -225,5 +226,41 @@ public sealed class UIWindowTests : IDisposable
         panel.rotationRoot = spinner.Transform;
         _ui.Tick(15);
         Assert.Equal(90f, MathF.Abs(MathUtil.WrapDegrees(spinner.Transform.LocalEulerAngles.Z)), 0);
+    }
+
+    [Fact]
+    public void EngineAnimatedWindow_ClosesOnceItsControllerIsBackInIdle()
+    {
+        var controller = new AnimatorController()
+            .AddParameter("IsOpen", AnimatorParameterType.Bool)
+            .AddClip(new AnimationClip("pop", 0.2f))
+            .AddClip(new AnimationClip("shown", 1f));
+        controller.AddState("Idle", "shown", loop: true).AddTransition("Opening").When("IsOpen");
+        controller.AddState("Opening", "pop").AddTransition("Open").AtExitTime();
+        controller.AddState("Open", "shown", loop: true).AddTransition("Closing").When("IsOpen", AnimatorConditionMode.IfNot);
+        controller.AddState("Closing", "pop").AddTransition("Idle").AtExitTime();
+
+        var host = _ui.Scene.CreateObject("Animated", _ui.Parent);
+        host.SetActive(false);
+        host.AddComponent<RectTransform>();
+        var window = host.AddComponent<UIWindow>();
+        window.m_animationType = WndAnimationType.EngineAnimator;
+        var animator = host.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.Controller = controller;
+        host.SetActive(true);
+        _ui.Tick(30);
+        Assert.Equal("Open", animator.CurrentStateName);
+        Assert.True(window.IsPlayingAnimation);
+
+        window.StartClose(UIWindowAnimator.FinalAction.DestroySelf);
+        Assert.False(animator.GetBool("IsOpen"));
+        _ui.Tick(5);
+        Assert.True(window.IsAlive);
+        Assert.True(window.IsClosing);
+
+        _ui.Tick(20);
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.False(window.IsAlive);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Engine.Animation;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Core;
 
@@ -19,6 +20,7 @@ public partial class UIWindow : UIElement
     public string m_isOpenAnimParamName = "IsOpen";
 
     protected UIWindowAnimator? m_windowAnimator;
+    protected Animator? m_animator;
     protected List<GameObject> m_windowElements = [];
     protected RectTransform? m_transform;
     protected Vector2 m_mouseLastClickedPosition;
@@ -32,15 +34,27 @@ public partial class UIWindow : UIElement
     /// <summary>Copied into <see cref="UIWindowStateEvent"/>: the open and close sounds play only when set.</summary>
     public bool SoundsEnabled { get; set; } = true;
 
-    public bool IsPlayingAnimation =>
-        m_animationType == WndAnimationType.WindowAnimator && m_windowAnimator != null && m_windowAnimator.IsPlayingAnimation();
+    /// <summary>
+    /// With the window animator, whether it plays; with an engine animator, whether it is away from its
+    /// idle state (a closing window waits until its controller is back in "Idle").
+    /// </summary>
+    public bool IsPlayingAnimation => m_animationType switch
+    {
+        WndAnimationType.WindowAnimator => m_windowAnimator != null && m_windowAnimator.IsPlayingAnimation(),
+        WndAnimationType.EngineAnimator => m_animator != null && m_animator.CurrentStateName is { } state &&
+                                           (state != IdleStateName || m_animator.IsInTransition),
+        _ => false,
+    };
 
-    /// <summary>Only an engine animator reports clip ends.</summary>
-    public bool IsAnimatorAtClipEnd => false;
+    /// <summary>With an engine animator: its current state has reached the end of its clip and no transition runs.</summary>
+    public bool IsAnimatorAtClipEnd => m_animationType == WndAnimationType.EngineAnimator && m_animator != null && m_animator.IsAtClipEnd;
+
+    const string IdleStateName = "Idle";
 
     protected override void Awake()
     {
         m_windowAnimator = GetComponent<UIWindowAnimator>();
+        m_animator = GetComponent<Animator>();
         m_transform = GetComponent<RectTransform>();
         OutOfBoundsReaction = WndOutOfBoundsReaction.None;
         AutoDestroySpawnedElementsOnDisable = true;
@@ -53,6 +67,7 @@ public partial class UIWindow : UIElement
     {
         if (m_animationType == WndAnimationType.WindowAnimator && m_windowAnimator != null)
             m_windowAnimator.PlayAnimation(0, UIWindowAnimator.FinalAction.None);
+        else if (m_animationType == WndAnimationType.EngineAnimator) SetOpenParameter(true);
         m_finalAction = UIWindowAnimator.FinalAction.None;
         IsClosing = false;
         Announce(isOpening: true);
@@ -90,10 +105,16 @@ public partial class UIWindow : UIElement
         m_finalAction = finalAction;
         if (m_animationType == WndAnimationType.WindowAnimator && m_windowAnimator != null)
             m_windowAnimator.PlayAnimation(m_windowAnimatorCloseAnimIndex, UIWindowAnimator.FinalAction.None);
+        else if (m_animationType == WndAnimationType.EngineAnimator) SetOpenParameter(false);
         IsClosing = true;
         OnStartClose?.Invoke();
         Announce(isOpening: false);
         if (m_animationType == WndAnimationType.None) ExecuteFinalAction();
+    }
+
+    void SetOpenParameter(bool open)
+    {
+        if (m_animator != null && !string.IsNullOrEmpty(m_isOpenAnimParamName)) m_animator.SetBool(m_isOpenAnimParamName, open);
     }
 
     void ExecuteFinalAction()
