@@ -54,6 +54,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         rendering.Renderer ??= this;
         var width = GetScreenWidth();
         var height = GetScreenHeight();
+        if (width <= 0 || height <= 0) return;
         var camera = rendering.MainCamera;
         if (camera == null)
         {
