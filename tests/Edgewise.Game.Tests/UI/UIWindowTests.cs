@@ -22,8 +22,8 @@ public sealed class UIWindowTests : IDisposable
                              "colorGradient": { "AlphaKeys": [ { "Alpha": 1, "Time": 0 }, { "Alpha": 0, "Time": 1 } ] } } ] } ] }
         """;
 
-    UIWindow Open(string name, string fields = "", int layer = 0) =>
-        (UIWindow)_ui.Manager.ActivateUniqueUIElement(_ui.Window(name, windowFields: fields), UILifeTime.Permanent, false, layer)!;
+    UIWindow Open(string name, string fields = "", int layer = 0, Vector2? size = null) =>
+        (UIWindow)_ui.Manager.ActivateUniqueUIElement(_ui.Window(name, windowFields: fields, size: size), UILifeTime.Permanent, false, layer)!;
 
     [Fact]
     public void DestroySelf_PlaysTheClosingAnimation_AndKeepsIsClosingUntilAfterIt()
@@ -94,6 +94,25 @@ public sealed class UIWindowTests : IDisposable
         _ui.Play();
 
         Assert.Equal(!closes, window.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TapThatOpensAWindow_DoesNotCountAsATapOutsideIt()
+    {
+        var lobby = Open("Lobby", size: new Vector2(1080, 1920));
+        var settingsTemplate = _ui.Window("Settings");
+        UIWindow? settings = null;
+        lobby.GetComponentInChildren<Button>()!.OnClick.AddListener(() =>
+        {
+            settings = (UIWindow)_ui.Manager.ActivateUniqueUIElement(settingsTemplate, UILifeTime.Permanent, false, 3)!;
+            settings.OutOfBoundsReaction = WndOutOfBoundsReaction.Disable;
+        });
+
+        _ui.Input.Press(_ui.Screen(100, 100)).Release(_ui.Screen(100, 100)).Idle(2);
+        _ui.Play();
+
+        Assert.NotNull(settings);
+        Assert.True(settings!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -26,6 +26,10 @@ public partial class UIWindow : UIElement
     protected Vector2 m_mouseLastClickedPosition;
     protected UIWindowAnimator.FinalAction m_finalAction;
 
+    // The release of the tap that opened the window reaches its first frame; without a press seen
+    // while open it must not count as a tap outside.
+    bool _pressSeenWhileOpen;
+
     public event Action? OnStartClose;
 
     public WndOutOfBoundsReaction OutOfBoundsReaction { get; set; }
@@ -70,6 +74,7 @@ public partial class UIWindow : UIElement
         else if (m_animationType == WndAnimationType.EngineAnimator) SetOpenParameter(true);
         m_finalAction = UIWindowAnimator.FinalAction.None;
         IsClosing = false;
+        _pressSeenWhileOpen = false;
         Announce(isOpening: true);
     }
 
@@ -81,8 +86,14 @@ public partial class UIWindow : UIElement
     protected override void Update()
     {
         var input = Scene.Input;
-        if (input.PointerPressedThisFrame) m_mouseLastClickedPosition = input.PointerPosition;
-        if (input.PointerReleasedThisFrame && OutOfBoundsReaction != WndOutOfBoundsReaction.None && !IsClosing &&
+        if (input.PointerPressedThisFrame)
+        {
+            m_mouseLastClickedPosition = input.PointerPosition;
+            _pressSeenWhileOpen = true;
+        }
+        var tapEnded = input.PointerReleasedThisFrame && _pressSeenWhileOpen;
+        if (input.PointerReleasedThisFrame) _pressSeenWhileOpen = false;
+        if (tapEnded && OutOfBoundsReaction != WndOutOfBoundsReaction.None && !IsClosing &&
             Interactable && m_transform != null && !m_transform.ContainsScreenPoint(m_mouseLastClickedPosition))
         {
             if (OutOfBoundsReaction == WndOutOfBoundsReaction.Disable) UIManager.Instance?.DeactivateUIElement(this);
