@@ -26,7 +26,20 @@ static class WindowHost
         SyncScreen(scene, window);
         GameLaunch.Boot(scene, options);
         var layers = DrawLayers.Create();
+        try
+        {
+            RunFrames(options, window, audio, input, scene, layers);
+        }
+        finally
+        {
+            // GPU resources go before the window (and its GL context) closes.
+            foreach (var layer in layers) (layer as IDisposable)?.Dispose();
+        }
+        return 0;
+    }
 
+    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, RaylibInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
+    {
         for (var frame = 1; !window.CloseRequested; frame++)
         {
             SyncScreen(scene, window);
@@ -40,7 +53,6 @@ static class WindowHost
             if (shoot != null || scene.Application.QuitRequested) break;
             if (options.Frames is { } frames && frame >= frames) break;
         }
-        return 0;
     }
 
     static void SyncScreen(Scene scene, RaylibWindow window)

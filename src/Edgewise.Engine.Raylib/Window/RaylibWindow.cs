@@ -15,7 +15,8 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(int width, int height, string title, int targetFrameRate)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // No multisampling: under software GL it halves the frame rate.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(width, height, title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(targetFrameRate);
