@@ -120,6 +120,12 @@ public static class Intersector
     static TriangleCorner Crossing(in TriangleCorner p, in TriangleCorner q, float dp, float dq) =>
         dp > dq ? p.Towards(q, CrossingParameter(dp, dq)) : q.Towards(p, CrossingParameter(dq, dp));
 
+    /// <summary>The position alone of the crossing <see cref="Intersect(Plane, in Triangle, IntersectionResult)"/> makes for the same edge, to the bit.</summary>
+    internal static Vector3 CrossingPoint(Vector3 p, Vector3 q, float dp, float dq) =>
+        dp > dq
+            ? TriangleCorner.PointTowards(p, q, CrossingParameter(dp, dq))
+            : TriangleCorner.PointTowards(q, p, CrossingParameter(dq, dp));
+
     static void Add(IntersectionResult result, SideOfPlane side, in Triangle piece)
     {
         if (side == SideOfPlane.UP) result.AddUpperHull(piece);

@@ -43,8 +43,11 @@ public sealed class SlicedHull
 
         Material[] materials = hasSource ? source.Materials : [];
         var sourceSubmeshes = hasSource ? source.SharedMesh?.SubmeshCount ?? 0 : 0;
+        // Without a cap material the cap is drawn like the last submesh, as the renderer would; naming
+        // it keeps one material per submesh, so the half can be cut again.
+        var capMaterial = crossSectionMat ?? (materials.Length > 0 ? materials[^1] : null);
         half.GetComponent<MeshRenderer>()!.Materials =
-            sourceSubmeshes == hull.SubmeshCount || crossSectionMat == null ? [.. materials] : [.. materials, crossSectionMat];
+            sourceSubmeshes == hull.SubmeshCount || capMaterial == null ? [.. materials] : [.. materials, capMaterial];
         return half;
     }
 

@@ -89,8 +89,11 @@ internal readonly record struct TriangleCorner(Vector3 Position, Vector2 Uv, Vec
 {
     /// <summary>The point a fraction <paramref name="t"/> of the way to <paramref name="other"/>, every attribute alike.</summary>
     public TriangleCorner Towards(in TriangleCorner other, float t) => new(
-        Position + (other.Position - Position) * t,
+        PointTowards(Position, other.Position, t),
         Uv + (other.Uv - Uv) * t,
         Normal + (other.Normal - Normal) * t,
         Tangent + (other.Tangent - Tangent) * t);
+
+    /// <summary>The one formula for a point along an edge, so that every path computes the very same point.</summary>
+    public static Vector3 PointTowards(Vector3 from, Vector3 to, float t) => from + (to - from) * t;
 }

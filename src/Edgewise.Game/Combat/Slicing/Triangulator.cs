@@ -15,6 +15,7 @@ public static class Triangulator
     const float OutlineTolerance = 1e-5f;
 
     [ThreadStatic] static Mapped2D[]? t_points;
+    [ThreadStatic] static ulong[]? t_sortKeys;
     [ThreadStatic] static Mapped2D[]? t_outline;
 
     /// <summary>
@@ -41,16 +42,18 @@ public static class Triangulator
         var v = Vector3.Cross(u, normal);
 
         var points = Rent(ref t_points, vertices.Length).AsSpan(0, vertices.Length);
+        var keys = Rent(ref t_sortKeys, vertices.Length).AsSpan(0, vertices.Length);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < vertices.Length; i++)
         {
             var mapped = new Vector2(Vector3.Dot(u, vertices[i]), Vector3.Dot(v, vertices[i]));
             points[i] = new Mapped2D(vertices[i], mapped);
+            keys[i] = SortKey(mapped);
             min = Vector2.Min(min, mapped);
             max = Vector2.Max(max, mapped);
         }
-        points.Sort(new ByMappedPosition());
+        keys.Sort(points);
         points = points[..RemoveDuplicates(points)];
 
         var outline = Rent(ref t_outline, 2 * points.Length);
@@ -148,18 +151,19 @@ public static class Triangulator
         return length > 0.00001f ? value / length : Vector3.Zero;
     }
 
-    static Mapped2D[] Rent(ref Mapped2D[]? buffer, int size)
+    /// <summary>Orders points by x, then y, as one integer: sorting plain keys is several times faster than comparing points.</summary>
+    static ulong SortKey(Vector2 mapped) => (ulong)Ordered(mapped.X) << 32 | Ordered(mapped.Y);
+
+    /// <summary>A float's bits rearranged so that unsigned order is numeric order.</summary>
+    static uint Ordered(float value)
     {
-        if (buffer == null || buffer.Length < size) buffer = new Mapped2D[Math.Max(size, 2 * (buffer?.Length ?? 32))];
-        return buffer;
+        var bits = BitConverter.SingleToUInt32Bits(value);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
     }
 
-    readonly struct ByMappedPosition : IComparer<Mapped2D>
+    static T[] Rent<T>(ref T[]? buffer, int size)
     {
-        public int Compare(Mapped2D x, Mapped2D y)
-        {
-            var byX = x.mapped.X.CompareTo(y.mapped.X);
-            return byX != 0 ? byX : x.mapped.Y.CompareTo(y.mapped.Y);
-        }
+        if (buffer == null || buffer.Length < size) buffer = new T[Math.Max(size, 2 * (buffer?.Length ?? 32))];
+        return buffer;
     }
 }

@@ -60,7 +60,7 @@ public sealed class SlicerTests
     }
 
     [Theory]
-    [InlineData("none", 3, new[] { "body", "armour" })]
+    [InlineData("none", 3, new[] { "body", "armour", "armour" })]
     [InlineData("new", 3, new[] { "body", "armour", "cap" })]
     [InlineData("armour", 2, new[] { "body", "armour" })]
     public void The_cap_joins_the_submesh_of_a_material_the_object_already_uses(string capMaterial, int submeshes, string[] halfMaterials)
@@ -106,6 +106,10 @@ public sealed class SlicerTests
         var lower = hull.CreateLowerHull(crate, null)!;
 
         Assert.Equal(("Upper_Hull", "Lower_Hull"), (upper.Name, lower.Name));
+        var bare = hull.CreateLowerHull()!;
+        Assert.Equal(("Lower_Hull", Vector3.Zero), (bare.Name, bare.Transform.Position));
+        Assert.Same(hull.lower_hull, bare.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Empty(bare.GetComponent<MeshRenderer>()!.Materials);
         foreach (var half in new[] { upper, lower })
         {
             Assert.Null(half.Transform.Parent);
