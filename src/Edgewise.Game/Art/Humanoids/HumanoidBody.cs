@@ -9,8 +9,8 @@ namespace Edgewise.Game.Art;
 /// </summary>
 public static class HumanoidBody
 {
-    /// <summary>One ring of a limb: distance along the limb (unscaled) and its two radii.</summary>
-    readonly record struct LimbRing(float At, float Across, float Deep, bool Gear = false);
+    /// <summary>One ring of a limb: how far past one of the limb's joints it sits (unscaled) and its two radii.</summary>
+    readonly record struct LimbRing(int Joint, float Offset, float Across, float Deep, bool Gear = false);
 
     public static void Build(MeshBuilder builder, HumanoidRig rig)
     {
@@ -39,7 +39,7 @@ public static class HumanoidBody
         var chain = new LimbChain(
             [rig.From(HumanoidBone.Neck, new Vector3(0f, -0.06f, 0f)), rig.Joint(HumanoidBone.Neck), rig.Joint(HumanoidBone.Head), rig.From(HumanoidBone.Head, new Vector3(0f, 0.08f, 0f))],
             [HumanoidBone.Chest, HumanoidBone.Neck, HumanoidBone.Head],
-            rig.Metres(0.04f));
+            [rig.Metres(0.04f), rig.Metres(0.04f)]);
         var radius = rig.Metres(0.05f) * (0.5f + 0.5f * rig.Build.Bulk);
         var rings = new LoftRing[4];
         var lengths = new[] { 0f, 0.06f, 0.13f, 0.17f };
@@ -89,20 +89,22 @@ public static class HumanoidBody
 
     static readonly LimbRing[] s_arm =
     [
-        new(0.02f, 0.050f, 0.050f),
-        new(0.14f, 0.064f, 0.068f),
-        new(0.21f, 0.058f, 0.061f),
-        new(0.31f, 0.048f, 0.050f),
-        new(0.40f, 0.041f, 0.042f),
-        new(0.42f, 0.040f, 0.040f),
-        new(0.47f, 0.044f, 0.041f),
-        new(0.57f, 0.038f, 0.034f),
-        new(0.64f, 0.031f, 0.027f, Gear: true),
-        new(0.645f, 0.036f, 0.032f, Gear: true),
-        new(0.67f, 0.031f, 0.027f, Gear: true),
-        new(0.72f, 0.040f, 0.031f, Gear: true),
-        new(0.78f, 0.046f, 0.036f, Gear: true),
-        new(0.825f, 0.040f, 0.032f, Gear: true),
+        new(0, 0.02f, 0.050f, 0.050f),
+        new(0, 0.08f, 0.060f, 0.063f),
+        new(1, 0.00f, 0.064f, 0.068f),
+        new(1, 0.07f, 0.058f, 0.061f),
+        new(1, 0.17f, 0.048f, 0.050f),
+        new(2, -0.04f, 0.042f, 0.044f),
+        new(2, -0.015f, 0.041f, 0.042f),
+        new(2, 0.01f, 0.041f, 0.040f),
+        new(2, 0.05f, 0.044f, 0.041f),
+        new(2, 0.15f, 0.038f, 0.034f),
+        new(3, -0.030f, 0.031f, 0.027f, Gear: true),
+        new(3, -0.025f, 0.036f, 0.032f, Gear: true),
+        new(3, 0.00f, 0.031f, 0.027f, Gear: true),
+        new(3, 0.05f, 0.040f, 0.031f, Gear: true),
+        new(3, 0.11f, 0.046f, 0.036f, Gear: true),
+        new(3, 0.155f, 0.040f, 0.032f, Gear: true),
     ];
 
     static void Arm(MeshBuilder builder, HumanoidRig rig, float side)
@@ -112,7 +114,7 @@ public static class HumanoidBody
         for (var i = 0; i < rings.Length; i++)
         {
             var ring = s_arm[i];
-            rings[i] = chain.Ring(rig.Metres(ring.At), new Vector2(rig.Girth(ring.Across), rig.Girth(ring.Deep)), Vector3.UnitZ,
+            rings[i] = chain.Ring(chain.JointAt(ring.Joint) + rig.Metres(ring.Offset), new Vector2(rig.Girth(ring.Across), rig.Girth(ring.Deep)), Vector3.UnitZ,
                 ring.Gear ? HumanoidSubmesh.Gear : HumanoidSubmesh.Body);
         }
         Loft.Build(builder, rings, Section.Circle(rig.Build.Sides), endBulge: rig.Girth(0.02f));
@@ -136,24 +138,26 @@ public static class HumanoidBody
                 HumanoidRig.Bone(side, HumanoidBone.LowerArmL, HumanoidBone.LowerArmR),
                 HumanoidRig.Bone(side, HumanoidBone.HandL, HumanoidBone.HandR),
             ],
-            rig.Metres(0.05f));
+            // A wide crossing at the shoulder spreads an overhead swing over the whole deltoid.
+            [rig.Metres(0.09f), rig.Metres(0.05f), rig.Metres(0.03f)]);
     }
 
     static readonly LimbRing[] s_leg =
     [
-        new(0.00f, 0.080f, 0.080f),
-        new(0.08f, 0.095f, 0.097f),
-        new(0.20f, 0.088f, 0.090f),
-        new(0.34f, 0.070f, 0.073f),
-        new(0.46f, 0.058f, 0.061f),
-        new(0.51f, 0.056f, 0.059f),
-        new(0.57f, 0.058f, 0.063f),
-        new(0.68f, 0.055f, 0.061f),
-        new(0.76f, 0.046f, 0.049f, Gear: true),
-        new(0.765f, 0.054f, 0.058f, Gear: true),
-        new(0.84f, 0.047f, 0.050f, Gear: true),
-        new(0.92f, 0.043f, 0.046f, Gear: true),
-        new(0.97f, 0.041f, 0.045f, Gear: true),
+        new(0, 0.00f, 0.080f, 0.080f),
+        new(1, 0.00f, 0.095f, 0.097f),
+        new(1, 0.12f, 0.088f, 0.090f),
+        new(1, 0.26f, 0.070f, 0.073f),
+        new(2, -0.06f, 0.059f, 0.062f),
+        new(2, -0.025f, 0.057f, 0.060f),
+        new(2, 0.01f, 0.056f, 0.060f),
+        new(2, 0.05f, 0.058f, 0.063f),
+        new(2, 0.17f, 0.055f, 0.061f),
+        new(2, 0.25f, 0.046f, 0.049f, Gear: true),
+        new(2, 0.255f, 0.054f, 0.058f, Gear: true),
+        new(2, 0.33f, 0.047f, 0.050f, Gear: true),
+        new(2, 0.41f, 0.043f, 0.046f, Gear: true),
+        new(2, 0.46f, 0.041f, 0.045f, Gear: true),
     ];
 
     static void Leg(MeshBuilder builder, HumanoidRig rig, float side)
@@ -163,7 +167,7 @@ public static class HumanoidBody
         for (var i = 0; i < rings.Length; i++)
         {
             var ring = s_leg[i];
-            rings[i] = chain.Ring(rig.Metres(ring.At), new Vector2(rig.Girth(ring.Across), rig.Girth(ring.Deep)), Vector3.UnitZ,
+            rings[i] = chain.Ring(chain.JointAt(ring.Joint) + rig.Metres(ring.Offset), new Vector2(rig.Girth(ring.Across), rig.Girth(ring.Deep)), Vector3.UnitZ,
                 ring.Gear ? HumanoidSubmesh.Gear : HumanoidSubmesh.Body);
         }
         Loft.Build(builder, rings, Section.Circle(rig.Build.Sides));
@@ -181,7 +185,7 @@ public static class HumanoidBody
                 rig.Joint(HumanoidRig.Bone(side, HumanoidBone.FootL, HumanoidBone.FootR)) + new Vector3(0f, -rig.Metres(0.05f), 0f),
             ],
             [HumanoidBone.Hips, HumanoidRig.Bone(side, HumanoidBone.UpperLegL, HumanoidBone.UpperLegR), HumanoidRig.Bone(side, HumanoidBone.LowerLegL, HumanoidBone.LowerLegR)],
-            rig.Metres(0.06f));
+            [rig.Metres(0.06f), rig.Metres(0.07f)]);
     }
 
     /// <summary>Boot outline from heel to toe: forward of the ankle, height of the centre, half width, half height (unscaled).</summary>

@@ -45,8 +45,8 @@ public static class HumanoidBuilder
         // Swords stand edge-up out of the fist; the bow is held in the left hand, upright.
         HeldWeapon.Sword => Hold(scene, skeleton.WeaponSocket, "Weapon", ArtLibrary.EnemySword, new Grip(Vector3.Zero, new Vector3(0f, 0f, 90f)), rig),
         HeldWeapon.Greatsword => Hold(scene, skeleton.WeaponSocket, "Weapon", ArtLibrary.Greatsword, new Grip(Vector3.Zero, new Vector3(0f, 0f, 90f)), rig),
-        HeldWeapon.Bow => Hold(scene, skeleton.ShieldSocket, "Weapon", ArtLibrary.Bow, new Grip(Vector3.Zero, new Vector3(0f, 0f, -50f)), rig),
-        HeldWeapon.Gun => Hold(scene, skeleton.WeaponSocket, "Weapon", ArtLibrary.Gun, new Grip(Vector3.Zero, new Vector3(0f, 0f, 40f)), rig),
+        HeldWeapon.Bow => Hold(scene, skeleton.ShieldSocket, "Weapon", ArtLibrary.Bow, new Grip(Vector3.Zero, new Vector3(12f, 15f, -38f)), rig),
+        HeldWeapon.Gun => Hold(scene, skeleton.WeaponSocket, "Weapon", ArtLibrary.Gun, new Grip(Vector3.Zero, new Vector3(17f, 73f, 140f)), rig),
         _ => null,
     };
 

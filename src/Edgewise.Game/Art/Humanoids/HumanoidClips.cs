@@ -73,7 +73,8 @@ public static class HumanoidClips
             .With(HumanoidBone.Spine, -4f, 12f, 0f)
             .With(HumanoidBone.Chest, -4f, 22f, 0f)
             .With(HumanoidBone.Head, -2f, -26f, 0f)
-            .With(HumanoidBone.UpperArmR, -150f, -10f, -35f)
+            .With(HumanoidBone.ShoulderR, 0f, 0f, 12f)
+            .With(HumanoidBone.UpperArmR, -150f, -10f, -40f)
             .With(HumanoidBone.LowerArmR, -65f, 0f, 0f)
             .With(HumanoidBone.HandR, 20f, 0f, 0f)
             .With(HumanoidBone.UpperArmL, -35f, 0f, 36f)
@@ -86,7 +87,7 @@ public static class HumanoidClips
             .With(HumanoidBone.Head, -18f, 30f, 0f)
             .With(HumanoidBone.UpperArmR, -55f, 25f, -20f)
             .With(HumanoidBone.LowerArmR, -12f, 0f, 0f)
-            .With(HumanoidBone.HandR, -30f, 0f, 0f)
+            .With(HumanoidBone.HandR, 65f, 0f, 0f)
             .With(HumanoidBone.UpperArmL, 20f, 0f, 38f)
             .With(HumanoidBone.LowerArmL, -30f, 0f, 0f)
             .With(HumanoidBone.UpperLegL, -32f, 0f, -3f).With(HumanoidBone.LowerLegL, 30f, 0f, 0f).With(HumanoidBone.FootL, 0f, 0f, 0f)
@@ -95,7 +96,7 @@ public static class HumanoidClips
         var follow = strike
             .With(HumanoidBone.Chest, 8f, -30f, 0f)
             .With(HumanoidBone.UpperArmR, -30f, 40f, -25f)
-            .With(HumanoidBone.HandR, -40f, 0f, 0f)
+            .With(HumanoidBone.HandR, 70f, 0f, 0f)
             .WithHipsDrop(0.05f);
         return new HumanoidClipKeys(SwordAttack, Loop: true, [(0f, Stance), (0.32f, windUp), (0.46f, strike), (0.62f, follow), (0.9f, Stance)]);
     }
@@ -106,16 +107,17 @@ public static class HumanoidClips
         var aim = Stance
             .With(HumanoidBone.Chest, 0f, 8f, 0f)
             .With(HumanoidBone.Head, -4f, -8f, 0f)
-            .With(HumanoidBone.UpperArmL, -84f, 0f, 40f)
-            .With(HumanoidBone.LowerArmL, -4f, 0f, 0f)
-            .With(HumanoidBone.UpperArmR, -80f, 30f, -40f)
-            .With(HumanoidBone.LowerArmR, -10f, -110f, 0f);
+            .With(HumanoidBone.UpperArmL, -39f, 81f, -55f)
+            .With(HumanoidBone.LowerArmL, -2f, 2f, 2f)
+            .With(HumanoidBone.HandL, 36f, -106f, -18f)
+            .With(HumanoidBone.UpperArmR, 24f, 53f, 53f)
+            .With(HumanoidBone.LowerArmR, -23f, 56f, 141f);
         var draw = aim
-            .With(HumanoidBone.UpperArmR, -80f, 50f, -40f)
-            .With(HumanoidBone.LowerArmR, -10f, -135f, 0f);
+            .With(HumanoidBone.UpperArmR, 23f, 51f, 55f)
+            .With(HumanoidBone.LowerArmR, -21f, 90f, 122f);
         var release = draw
-            .With(HumanoidBone.UpperArmR, -78f, 62f, -40f)
-            .With(HumanoidBone.LowerArmR, -10f, -100f, 0f)
+            .With(HumanoidBone.UpperArmR, 16f, 39f, 57f)
+            .With(HumanoidBone.LowerArmR, 24f, 23f, 6f)
             .With(HumanoidBone.Chest, -3f, 10f, 0f);
         return new HumanoidClipKeys(Shoot, Loop: true, [(0f, aim), (0.5f, draw), (0.58f, release), (0.9f, aim)]);
     }

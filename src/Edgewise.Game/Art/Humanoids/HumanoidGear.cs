@@ -142,8 +142,8 @@ public static class HumanoidGear
             var hip = hips + new Vector3(side * (belt.HalfWidth + pad), rig.Metres(-0.08f), belt.Forward);
             Shapes.Box(builder, hip, new Vector3(rig.Metres(0.012f), rig.Metres(0.085f), rig.Girth(0.06f)), MathUtil.FromEuler(0f, 0f, side * 8f));
 
-            Sleeve(builder, rig, HumanoidBody.ArmChain(rig, side), 0.46f, 0.62f, new Vector2(0.050f, 0.048f), new Vector2(0.042f, 0.038f));
-            Sleeve(builder, rig, HumanoidBody.LegChain(rig, side), 0.56f, 0.78f, new Vector2(0.066f, 0.071f), new Vector2(0.056f, 0.060f));
+            Sleeve(builder, rig, HumanoidBody.ArmChain(rig, side), 0.04f, 0.20f, new Vector2(0.050f, 0.048f), new Vector2(0.042f, 0.038f));
+            Sleeve(builder, rig, HumanoidBody.LegChain(rig, side), 0.05f, 0.27f, new Vector2(0.066f, 0.071f), new Vector2(0.056f, 0.060f));
 
             var legChain = HumanoidBody.LegChain(rig, side);
             var knee = legChain.PointAt(legChain.JointAt(2)) + new Vector3(0f, 0f, rig.Girth(0.052f));
@@ -152,7 +152,7 @@ public static class HumanoidGear
         }
     }
 
-    /// <summary>A closed tube around a limb from <paramref name="from"/> to <paramref name="to"/> (unscaled distances along it).</summary>
+    /// <summary>A closed tube around a limb's middle bone (the forearm, the shin), from <paramref name="from"/> to <paramref name="to"/> past its joint (unscaled).</summary>
     static void Sleeve(MeshBuilder builder, HumanoidRig rig, LimbChain chain, float from, float to, Vector2 startRadius, Vector2 endRadius)
     {
         var rings = new LoftRing[3];
@@ -160,7 +160,7 @@ public static class HumanoidGear
         {
             var t = i / 2f;
             var radius = Vector2.Lerp(startRadius, endRadius, t) * rig.Build.Scale * rig.Build.Bulk;
-            rings[i] = chain.Ring(rig.Metres(float.Lerp(from, to, t)), radius, Vector3.UnitZ);
+            rings[i] = chain.Ring(chain.JointAt(2) + rig.Metres(float.Lerp(from, to, t)), radius, Vector3.UnitZ);
         }
         Loft.Build(builder, rings, Section.Circle(rig.Build.Sides));
     }

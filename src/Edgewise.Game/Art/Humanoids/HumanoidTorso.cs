@@ -56,7 +56,7 @@ public static class HumanoidTorso
             rig.Joint(HumanoidBone.Neck) + new Vector3(0f, rig.Metres(0.3f), 0f),
         ],
         [HumanoidBone.Hips, HumanoidBone.Spine, HumanoidBone.Chest],
-        rig.Metres(0.07f));
+        [rig.Metres(0.07f), rig.Metres(0.07f)]);
 
     /// <summary>A ring of the torso outline at <paramref name="height"/>, grown by <paramref name="grow"/> and <paramref name="pad"/> metres.</summary>
     public static LoftRing Ring(HumanoidRig rig, LimbChain chain, float height, float grow = 1f, float pad = 0f, int submesh = -1)

@@ -13,21 +13,21 @@ public sealed class LimbChain
     readonly Vector3[] _points;
     readonly HumanoidBone[] _bones;
     readonly float[] _starts;
+    readonly float[] _blends;
 
     /// <param name="points">The joints in order; segment i runs from point i to point i + 1.</param>
     /// <param name="bones">The bone of each segment.</param>
-    /// <param name="blend">Half the length over which weights cross over at an inner joint.</param>
-    public LimbChain(Vector3[] points, HumanoidBone[] bones, float blend)
+    /// <param name="blends">Per inner joint (points 1 to n − 2), half the length over which weights cross over there.</param>
+    public LimbChain(Vector3[] points, HumanoidBone[] bones, float[] blends)
     {
         if (bones.Length != points.Length - 1) throw new ArgumentException("one bone per segment", nameof(bones));
+        if (blends.Length != points.Length - 2) throw new ArgumentException("one blend per inner joint", nameof(blends));
         _points = points;
         _bones = bones;
-        Blend = blend;
+        _blends = blends;
         _starts = new float[points.Length];
         for (var i = 1; i < points.Length; i++) _starts[i] = _starts[i - 1] + Vector3.Distance(points[i - 1], points[i]);
     }
-
-    public float Blend { get; }
 
     public float Length => _starts[^1];
 
@@ -73,7 +73,8 @@ public sealed class LimbChain
         for (var joint = 1; joint + 1 < _points.Length; joint++)
         {
             var offset = s - _starts[joint];
-            if (MathF.Abs(offset) < Blend) return (joint - 1, joint, Weights.Smooth((offset + Blend) / (2f * Blend)));
+            var blend = _blends[joint - 1];
+            if (MathF.Abs(offset) < blend) return (joint - 1, joint, Weights.Smooth((offset + blend) / (2f * blend)));
         }
         var segment = SegmentAt(s);
         return (segment, segment, 0f);

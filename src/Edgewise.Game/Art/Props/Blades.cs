@@ -19,15 +19,21 @@ public static class Blades
     public static void Blade(MeshBuilder builder, float start, float length, float thickness, ReadOnlySpan<Width> widths,
         int bodySubmesh, int edgeSubmesh, float curve = 0f)
     {
-        var rings = new LoftRing[widths.Length];
+        // A curved blade needs rings every tenth of its length to bend smoothly; a straight one only at its width changes.
+        var rings = new List<LoftRing>();
         for (var i = 0; i < widths.Length; i++)
         {
-            var t = widths[i].At;
-            var center = new Vector3(curve * t * t, 0f, start + length * t);
-            var direction = Vector3.Normalize(new Vector3(curve * 2f * t, 0f, length));
-            var half = widths[i].HalfWidth;
-            var radius = i == widths.Length - 1 ? Vector2.Zero : new Vector2(half, thickness * 0.5f);
-            rings[i] = LoftRing.Facing(center, direction, Vector3.UnitY, radius, builder.Weight);
+            var steps = curve != 0f && i > 0 ? (int)MathF.Ceiling((widths[i].At - widths[i - 1].At) / 0.1f) : 1;
+            for (var step = 1; step <= steps; step++)
+            {
+                var from = i > 0 ? widths[i - 1] : widths[i];
+                var f = (float)step / steps;
+                var t = float.Lerp(from.At, widths[i].At, f);
+                var center = new Vector3(curve * t * t, 0f, start + length * t);
+                var direction = Vector3.Normalize(new Vector3(curve * 2f * t, 0f, length));
+                var radius = i == widths.Length - 1 && step == steps ? Vector2.Zero : new Vector2(float.Lerp(from.HalfWidth, widths[i].HalfWidth, f), thickness * 0.5f);
+                rings.Add(LoftRing.Facing(center, direction, Vector3.UnitY, radius, builder.Weight));
+            }
         }
         var (body, edge) = (bodySubmesh, edgeSubmesh);
         var section = new Section(
