@@ -14,10 +14,11 @@ public sealed record AppOptions
     public string? LevelKey { get; init; }
     public string? RemoteConfigPath { get; init; }
     public bool Development { get; init; }
+    public int? SwipeAtFrame { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--dev]";
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--dev]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -43,6 +44,10 @@ public sealed record AppOptions
                 case "--at-frame":
                     if (!TryCount(Value(), out var atFrame)) { error = "--at-frame needs a positive whole number"; return null; }
                     options = options with { ScreenshotFrame = atFrame };
+                    break;
+                case "--swipe-at":
+                    if (!TryCount(Value(), out var swipeAt)) { error = "--swipe-at needs a positive whole number"; return null; }
+                    options = options with { SwipeAtFrame = swipeAt };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }

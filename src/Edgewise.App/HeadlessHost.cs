@@ -16,12 +16,14 @@ static class HeadlessHost
     public static int Run(AppOptions options)
     {
         var realTime = new SimulatedTimeSource();
-        var platform = GameLaunch.CreatePlatform(options, new ScriptedInput(), new RecordingAudio(), () => realTime.SecondsSinceStart);
+        var input = new ScriptedInput();
+        var platform = GameLaunch.CreatePlatform(options, input, new RecordingAudio(), () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
         GameLaunch.Boot(scene, options);
 
         for (var frame = 1; options.Frames == null || frame <= options.Frames; frame++)
         {
+            if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input, scene.Screen.Size);
             platform.Input.BeginFrame();
             realTime.Advance(FrameTime);
             scene.Tick(FrameTime);

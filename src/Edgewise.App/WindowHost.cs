@@ -1,4 +1,6 @@
+using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Engine.Input;
 using Edgewise.Engine.Raylib.Window;
 
 namespace Edgewise.App;
@@ -20,7 +22,8 @@ static class WindowHost
         var realTime = new StopwatchTimeSource();
         using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
         using var audio = new RaylibAudio();
-        var input = new RaylibInput();
+        IInput input = new RaylibInput();
+        if (options.SwipeAtFrame is { } swipeFrame) input = new SwipeOverlayInput(input, swipeFrame, () => new Vector2(window.Width, window.Height));
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
         SyncScreen(scene, window);
@@ -38,7 +41,7 @@ static class WindowHost
         return 0;
     }
 
-    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, RaylibInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
+    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, IInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
     {
         for (var frame = 1; !window.CloseRequested; frame++)
         {

@@ -24,6 +24,9 @@ public sealed class LevelPrefabLoader : Component
     public bool IsLevelLoaded { get; private set; }
     public int LevelsCount => levelsData.Length;
 
+    /// <summary>The name of the current level in the level list ("tutorial"), or null while none is chosen.</summary>
+    public string? CurrentLevelName => CurrentSceneIndex >= 0 && CurrentSceneIndex < levelsData.Length ? levelsData[CurrentSceneIndex].Name : null;
+
     /// <summary>The current level's root, or null while none is in place.</summary>
     public GameObject? CurrentLevel => currentScene is { IsAlive: true } ? currentScene : null;
 
