@@ -12,11 +12,6 @@ public sealed class PropModel : Component
 {
     public string model = "";
 
-    public MeshRenderer? Renderer { get; private set; }
-
-    /// <summary>The material the model's cut faces get, or null when it is not meant to be cut.</summary>
-    public Material? CrossSectionMaterial => ArtLibrary.CrossSectionFor(model);
-
     protected override void Awake()
     {
         if (!ArtLibrary.TryMesh(model, out var mesh))
@@ -24,8 +19,8 @@ public sealed class PropModel : Component
             Log.Error($"PropModel on '{GameObject.Name}': no model called '{model}'");
             return;
         }
-        Renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
-        Renderer.Mesh = mesh;
-        Renderer.Materials = ArtLibrary.MaterialsFor(model);
+        var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials = ArtLibrary.MaterialsFor(model);
     }
 }

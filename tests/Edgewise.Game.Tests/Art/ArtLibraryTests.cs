@@ -37,6 +37,21 @@ public sealed class ArtLibraryTests
     }
 
     [Fact]
+    public void Every_material_name_is_one_shared_instance_of_its_own()
+    {
+        var seen = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        foreach (var name in GameMaterials.Names)
+        {
+            var material = GameMaterials.Get(name);
+            Assert.Equal(name, material.Name);
+            Assert.Same(material, GameMaterials.Get(name));
+            Assert.True(seen.Add(material));
+        }
+        Assert.False(GameMaterials.TryGet("chrome", out _));
+        Assert.True(GameMaterials.Get(GameMaterials.PlayerEdge).Emission.Length() > GameMaterials.Get(GameMaterials.PlayerBlade).Emission.Length());
+    }
+
+    [Fact]
     public void Every_model_names_existing_materials_and_cut_models_have_a_cross_section()
     {
         foreach (var model in ArtLibrary.Models)

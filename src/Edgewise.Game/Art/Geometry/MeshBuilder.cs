@@ -41,8 +41,6 @@ public sealed class MeshBuilder
         }
     }
 
-    public Vector3 Position(int vertex) => _positions[vertex];
-
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv) => AddVertex(position, normal, uv, Weight);
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, BoneWeight4 weight)

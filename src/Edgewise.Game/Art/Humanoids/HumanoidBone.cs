@@ -53,11 +53,4 @@ public static class HumanoidBones
         var parent = Parent(bone);
         return parent < 0 ? Name(bone) : Path((HumanoidBone)parent) + "/" + Name(bone);
     }
-
-    public static bool TryFind(string name, out HumanoidBone bone)
-    {
-        var index = Array.IndexOf(s_names, name);
-        bone = (HumanoidBone)Math.Max(index, 0);
-        return index >= 0;
-    }
 }

@@ -142,7 +142,7 @@ public static class HumanoidGear
             var hip = hips + new Vector3(side * (belt.HalfWidth + pad), rig.Metres(-0.08f), belt.Forward);
             Shapes.Box(builder, hip, new Vector3(rig.Metres(0.012f), rig.Metres(0.085f), rig.Girth(0.06f)), MathUtil.FromEuler(0f, 0f, side * 8f));
 
-            Sleeve(builder, rig, HumanoidBody.ArmChain(rig, side), 0.04f, 0.20f, new Vector2(0.050f, 0.048f), new Vector2(0.042f, 0.038f));
+            Sleeve(builder, rig, HumanoidBody.ArmChain(rig, side), 0.04f, 0.20f, new Vector2(0.056f, 0.053f), new Vector2(0.046f, 0.041f));
             Sleeve(builder, rig, HumanoidBody.LegChain(rig, side), 0.05f, 0.27f, new Vector2(0.066f, 0.071f), new Vector2(0.056f, 0.060f));
 
             var legChain = HumanoidBody.LegChain(rig, side);

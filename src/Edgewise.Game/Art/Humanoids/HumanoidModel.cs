@@ -1,6 +1,5 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Animation;
-using Edgewise.Engine.Rendering;
 
 namespace Edgewise.Game.Art;
 
@@ -24,8 +23,6 @@ public sealed class HumanoidModel : Component
 
     public HumanoidFigure? Figure { get; private set; }
     public Animator? Animator { get; private set; }
-
-    public Material CrossSectionMaterial => GameMaterials.Get(GameMaterials.SliceCrossSection);
 
     protected override void Awake()
     {

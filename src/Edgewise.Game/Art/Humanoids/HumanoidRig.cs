@@ -22,7 +22,6 @@ public sealed class HumanoidRig
         var knee = AnkleHeight + build.LowerLeg;
         var hipJoint = knee + build.UpperLeg;
         var hips = hipJoint + 0.035f;
-        HipsHeight = hips * s;
         Set(HumanoidBone.Hips, 0f, hips);
         Set(HumanoidBone.Spine, 0f, hips + 0.11f);
         Set(HumanoidBone.Chest, 0f, hips + 0.28f);
@@ -45,9 +44,6 @@ public sealed class HumanoidRig
     }
 
     public HumanoidBuild Build { get; }
-
-    /// <summary>Height of the hips bone above the feet, scaled.</summary>
-    public float HipsHeight { get; }
 
     /// <summary>The bone's joint in model space, scaled.</summary>
     public Vector3 Joint(HumanoidBone bone) => _joints[(int)bone];
