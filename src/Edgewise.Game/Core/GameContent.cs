@@ -1,12 +1,14 @@
 using Edgewise.Engine;
+using Edgewise.Game.Art;
 
 namespace Edgewise.Game.Core;
 
-/// <summary>Teaches templates the game's own asset kinds (the tuning record by key).</summary>
+/// <summary>Teaches templates the game's own asset kinds (the tuning record by key, the art's meshes and materials).</summary>
 public static class GameContent
 {
     public static void RegisterResolvers(Scene scene)
     {
+        ArtLibrary.Register();
         var assets = scene.Assets;
         TemplateValueResolvers.Register(key =>
         {
