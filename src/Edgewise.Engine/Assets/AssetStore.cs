@@ -21,8 +21,11 @@ public sealed class AssetStore : ISceneSystem
 
     public string ContentRoot { get; }
 
-    /// <summary>Frames between a request and its completion (at least 1).</summary>
-    public int LatencyFrames { get; set; } = 1;
+    /// <summary>
+    /// Frames between a request and its completion (at least 1). A few frames, like reading a
+    /// file on a phone, so that code written for a slow load is exercised as it would be there.
+    /// </summary>
+    public int LatencyFrames { get; set; } = 3;
 
     /// <summary>Makes a template known under its key without a file (code-built content, tests).</summary>
     public void Add(GameObjectTemplate template) => _templates[template.Key] = template;

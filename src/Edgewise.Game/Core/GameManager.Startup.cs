@@ -2,6 +2,7 @@ using Edgewise.Engine;
 using Edgewise.Engine.Routines;
 using Edgewise.Engine.Services;
 using Edgewise.Game.Analytics;
+using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Core;
 
@@ -22,11 +23,16 @@ public sealed partial class GameManager
         yield return Wait.Frame;
 
         m_cameraStartup?.SetActive(false);
+        uiManager = GetComponentInChildren<UIManager>(includeInactive: true);
+        if (uiManager != null) uiManager.Init(messageBoxLayer: 6, popupWindowLayer: 3, debugUILayer: 9);
+        else Log.Warning("GameManager_Init: no screen manager; windows are skipped");
         state = GameManagerState.Init;
+        SetLoadingPanelVisible(!ConsentStepDone);
         Log.Info("GameManager_Init: waiting for GDPR.");
-        // The consent step arrives with the screen manager; until then there is nothing to wait for.
-        yield return Wait.Frame;
+        RunConsentStep();
+        yield return Wait.Until(() => uiManager == null || uiManager.IsPrivacyPolicyDone);
 
+        SetLoadingPanelVisible(!ConsentStepDone);
         GdprInitialized = true;
         Log.Info("GameManager_Init: waiting for the online services to initialise.");
         yield return Wait.While(() => ServicesInitializer.State == OnlineServicesState.Initializing);
@@ -39,6 +45,19 @@ public sealed partial class GameManager
         yield return Wait.RealSeconds(1f);
 
         Log.Info("GameManager_Init: starting analytics.");
+    }
+
+    bool ConsentStepDone => uiManager == null || uiManager.IsPrivacyPolicyDone;
+
+    /// <summary>
+    /// The privacy notice and consent form are not part of this build: the consent step completes at
+    /// once without consent, so advertising stays non-personalised and the game goes on.
+    /// </summary>
+    void RunConsentStep()
+    {
+        if (uiManager == null) return;
+        Log.Warning("GameManager_Init: no consent manager; the consent step is skipped without consent");
+        uiManager.OnConsentFlowDone(hasUserConsent: false);
     }
 
     void SelectLevelOrderAndLoad()

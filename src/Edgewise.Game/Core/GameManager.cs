@@ -1,6 +1,7 @@
 using Edgewise.Engine;
 using Edgewise.Game.Ads;
 using Edgewise.Game.Level;
+using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Core;
 
@@ -16,10 +17,12 @@ public sealed partial class GameManager : Component, IEventListener
     public GameConfig? gameConfig;
     public GameObject? m_cameraStartup;
     public GameObject? m_canvasDebugUI;
+    public LoadingPanel? loadingPanel;
 
     SaveDataManager m_saveDataManager = new();
     GameAdTimeManager? m_adTimeManager;
     LevelPrefabLoader? levelPrefabLoader;
+    UIManager? uiManager;
 
     public static GameManager? Instance { get; private set; }
     public static bool IsAppEventsInitialized { get; private set; }
@@ -53,6 +56,7 @@ public sealed partial class GameManager : Component, IEventListener
             GameObject.Destroy();
             return;
         }
+        SetLoadingPanelVisible(false);
         Instance = this;
         GameObject.SurvivesLevelChange = true;
         Scene.Application.TargetFrameRate = 60;
@@ -82,6 +86,8 @@ public sealed partial class GameManager : Component, IEventListener
         if (remoteVariablesReceived) Init();
         EventManager.Process(EventBudgetSeconds);
     }
+
+    void SetLoadingPanelVisible(bool visible) => loadingPanel?.GameObject.SetActive(visible);
 
     protected override void OnDestroy()
     {

@@ -131,7 +131,11 @@ public class TemplateTests
         var good = scene.Assets.LoadTemplateAsync("good");
         var broken = scene.Assets.LoadTemplateAsync("broken");
         var missing = scene.Assets.LoadTemplateAsync("missing");
-        Assert.False(good.IsDone);
+        for (var frame = 1; frame < scene.Assets.LatencyFrames; frame++)
+        {
+            scene.Tick(1 / 60f);
+            Assert.False(good.IsDone);
+        }
         scene.Tick(1 / 60f);
         Assert.True(good.Succeeded);
         Assert.Equal("Good", good.Asset!.Name);
