@@ -1,4 +1,5 @@
 using Edgewise.Engine;
+using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Enemies;
@@ -20,6 +21,22 @@ public class Enemy : Component
     public bool m_cameraFovZoomAfterDeath = true;
 
     public EnemyState State { get; private set; } = EnemyState.Idle;
+
+    Slicable? m_slicable;
+
+    protected override void Awake()
+    {
+        m_slicable = GetComponent<Slicable>();
+        if (m_slicable != null) m_slicable.OnSlicedEvent += OnSliced;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_slicable != null) m_slicable.OnSlicedEvent -= OnSliced;
+    }
+
+    /// <summary>The enemy's own <see cref="Slicable"/> was cut.</summary>
+    void OnSliced() => OnDeath();
 
     /// <summary>The death handling: runs once, however many hits or falls lead to it.</summary>
     internal void OnDeath()
