@@ -14,7 +14,11 @@ static class GameProcess
 
     public static GameRun Run(params string[] args) => Run(TimeSpan.FromMinutes(3), args);
 
-    public static GameRun Run(TimeSpan timeout, params string[] args)
+    public static GameRun RunWithoutDisplay(params string[] args) => Run(TimeSpan.FromMinutes(3), args, withoutDisplay: true);
+
+    public static GameRun Run(TimeSpan timeout, params string[] args) => Run(timeout, args, withoutDisplay: false);
+
+    static GameRun Run(TimeSpan timeout, string[] args, bool withoutDisplay)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -23,6 +27,11 @@ static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(s_gameDll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
