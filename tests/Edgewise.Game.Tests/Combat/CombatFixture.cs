@@ -55,13 +55,14 @@ sealed class CombatFixture : IDisposable
     public SwordCollisionHandler Handler { get; private set; } = null!;
     public Transform ColliderCarrier { get; private set; } = null!;
 
-    /// <summary>
-    /// The tuning the tests steer with: the first sword follows the finger at once (so a frame's drag
-    /// is where the blade is), the game's defaults otherwise; pieces last a second.
-    /// </summary>
-    public static GameConfig CreateConfig() => new()
+    /// <summary>Sword tuning whose points follow the finger at once, so a frame's drag is where the blade is (it never rolls).</summary>
+    public static SwordData InstantSword() =>
+        new() { m_useLerp = true, m_lerpSpeedNear = 1000f, m_lerpSpeedFar = 1000f, m_angleLerpSpeed = 1000f };
+
+    /// <summary>The tuning the tests play with: <paramref name="sword"/> (<see cref="InstantSword"/> by default), three weapons, pieces that last a second.</summary>
+    public static GameConfig CreateConfig(SwordData? sword = null) => new()
     {
-        m_swordDataArray = [new SwordData { m_useLerp = true, m_lerpSpeedNear = 1000f, m_lerpSpeedFar = 1000f, m_angleLerpSpeed = 1000f }],
+        m_swordDataArray = [sword ?? InstantSword()],
         m_weaponDataArray =
         [
             new WeaponData { name = "Sword", swordEnabled = true, colliderScale = 1f },
