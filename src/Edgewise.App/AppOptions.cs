@@ -14,11 +14,12 @@ public sealed record AppOptions
     public string? LevelKey { get; init; }
     public string? RemoteConfigPath { get; init; }
     public bool Development { get; init; }
+    public int? AutoplayLevels { get; init; }
     public int? SwipeAtFrame { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--dev]";
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -44,6 +45,10 @@ public sealed record AppOptions
                 case "--at-frame":
                     if (!TryCount(Value(), out var atFrame)) { error = "--at-frame needs a positive whole number"; return null; }
                     options = options with { ScreenshotFrame = atFrame };
+                    break;
+                case "--autoplay":
+                    if (!TryCount(Value(), out var autoplay)) { error = "--autoplay needs a positive number of levels"; return null; }
+                    options = options with { AutoplayLevels = autoplay };
                     break;
                 case "--swipe-at":
                     if (!TryCount(Value(), out var swipeAt)) { error = "--swipe-at needs a positive whole number"; return null; }

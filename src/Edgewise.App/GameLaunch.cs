@@ -3,6 +3,7 @@ using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services;
 using Edgewise.Engine.Storage;
+using Edgewise.Game.Core;
 
 namespace Edgewise.App;
 
@@ -19,9 +20,10 @@ static class GameLaunch
         DataFolder = options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName),
     };
 
-    public static void Boot(Scene scene, AppOptions options)
+    /// <summary>Boots the game; <paramref name="scripted"/> is the input the autoplay bot drives.</summary>
+    public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)
     {
         scene.Application.IsDevelopmentBuild = options.Development;
-        Edgewise.Game.Core.GameBoot.Start(scene, new Edgewise.Game.Core.GameBootOptions(options.LevelKey));
+        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted));
     }
 }

@@ -19,7 +19,7 @@ static class HeadlessHost
         var input = new ScriptedInput();
         var platform = GameLaunch.CreatePlatform(options, input, new RecordingAudio(), () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
-        GameLaunch.Boot(scene, options);
+        GameLaunch.Boot(scene, options, input);
 
         for (var frame = 1; options.Frames == null || frame <= options.Frames; frame++)
         {

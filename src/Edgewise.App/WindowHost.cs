@@ -22,12 +22,11 @@ static class WindowHost
         var realTime = new StopwatchTimeSource();
         using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
         using var audio = new RaylibAudio();
-        IInput input = new RaylibInput();
-        if (options.SwipeAtFrame is { } swipeFrame) input = new SwipeOverlayInput(input, swipeFrame, () => new Vector2(window.Width, window.Height));
+        var input = new ScriptedOverlayInput(new RaylibInput());
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
         SyncScreen(scene, window);
-        GameLaunch.Boot(scene, options);
+        GameLaunch.Boot(scene, options, input.Scripted);
         var layers = DrawLayers.Create();
         try
         {
@@ -41,11 +40,12 @@ static class WindowHost
         return 0;
     }
 
-    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, IInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
+    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
     {
         for (var frame = 1; !window.CloseRequested; frame++)
         {
             SyncScreen(scene, window);
+            if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input.Scripted, scene.Screen.Size);
             input.BeginFrame();
             audio.Update();
             scene.Tick(window.FrameTime);

@@ -1,9 +1,11 @@
 using Edgewise.Engine;
+using Edgewise.Engine.Input;
+using Edgewise.Game.DevTools;
 
 namespace Edgewise.Game.Core;
 
 /// <summary>What the command line asks of the game at start.</summary>
-public sealed record GameBootOptions(string? LevelKeyOverride = null);
+public sealed record GameBootOptions(string? LevelKeyOverride = null, int AutoplayLevels = 0, ScriptedInput? AutoplayInput = null);
 
 /// <summary>Builds the first scene: the game root with its managers, from content/scenes/main.json.</summary>
 public static class GameBoot
@@ -21,6 +23,12 @@ public static class GameBoot
         if (template == null) return null;
         var root = scene.Instantiate(template);
         root.Name = template.Name;
+        if (options is { AutoplayLevels: > 0, AutoplayInput: { } input })
+        {
+            var bot = root.AddComponent<AutoplayBot>();
+            bot.m_levelsToPlay = options.AutoplayLevels;
+            bot.m_input = input;
+        }
         return root;
     }
 }
