@@ -170,6 +170,11 @@ public sealed class MeshArrays
 /// meshes written); then the whole call through the game's API with its allocation, next to the
 /// output meshes' own arrays and one plain copy of the source arrays.
 /// </summary>
+/// <remarks>
+/// The halves of a mesh of a few thousand triangles already have arrays over the large-object
+/// threshold, so under the default GC every cut adds to the large object heap and soon a full
+/// collection; run with <c>DOTNET_GCLOHThreshold=0x4000000</c> to see the cut without that.
+/// </remarks>
 public static class SlicerPhases
 {
     const int Runs = 400;
