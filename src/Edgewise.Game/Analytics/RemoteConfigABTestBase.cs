@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Edgewise.Engine;
 using Edgewise.Engine.Storage;
@@ -58,42 +59,31 @@ public abstract class RemoteConfigABTestBase : Component
         return true;
     }
 
-    public void MapValue(string key, ref int field)
-    {
-        if (!IsSourceStringValid(key)) return;
-        var remote = Service.GetString(key);
-        string source;
-        if (string.IsNullOrEmpty(remote))
-        {
-            if (Preferences.HasKey(CachePrefix + key)) field = Preferences.GetInt(CachePrefix + key, field);
-            source = FromCache;
-        }
-        else
-        {
-            field = int.TryParse(remote, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
-            Preferences.SetInt(CachePrefix + key, field);
-            source = FromServer;
-        }
-        AppendDebug(source, key, field.ToString(CultureInfo.InvariantCulture));
-    }
+    public void MapValue(string key, ref int field) =>
+        MapNumber(key, ref field, NumberStyles.Integer, Preferences.GetInt, Preferences.SetInt);
 
-    public void MapValue(string key, ref float field)
+    public void MapValue(string key, ref float field) =>
+        MapNumber(key, ref field, NumberStyles.Float, Preferences.GetFloat, Preferences.SetFloat);
+
+    void MapNumber<T>(string key, ref T field, NumberStyles style, Func<string, T, T> readCache, Action<string, T> writeCache)
+        where T : INumber<T>
     {
         if (!IsSourceStringValid(key)) return;
+        var cacheKey = CachePrefix + key;
         var remote = Service.GetString(key);
         string source;
         if (string.IsNullOrEmpty(remote))
         {
-            if (Preferences.HasKey(CachePrefix + key)) field = Preferences.GetFloat(CachePrefix + key, field);
+            if (Preferences.HasKey(cacheKey)) field = readCache(cacheKey, field);
             source = FromCache;
         }
         else
         {
-            field = float.TryParse(remote, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0f;
-            Preferences.SetFloat(CachePrefix + key, field);
+            field = T.TryParse(remote, style, CultureInfo.InvariantCulture, out var parsed) ? parsed : T.Zero;
+            writeCache(cacheKey, field);
             source = FromServer;
         }
-        AppendDebug(source, key, field.ToString(CultureInfo.InvariantCulture));
+        AppendDebug(source, key, field.ToString(null, CultureInfo.InvariantCulture));
     }
 
     public void MapStringValue(string key, ref string field)
