@@ -65,8 +65,6 @@ public partial class UIWindow : UIElement
         SoundsEnabled = true;
     }
 
-    protected override void Start() { }
-
     protected override void OnEnable()
     {
         if (m_animationType == WndAnimationType.WindowAnimator && m_windowAnimator != null)
@@ -102,8 +100,6 @@ public partial class UIWindow : UIElement
         }
         if (m_finalAction != UIWindowAnimator.FinalAction.None && !IsPlayingAnimation) ExecuteFinalAction();
     }
-
-    protected override void LateUpdate() { }
 
     public override void StartClose(UIWindowAnimator.FinalAction finalAction)
     {
