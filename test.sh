@@ -9,7 +9,7 @@ dotnet build Edgewise.slnx -c Release --nologo -v quiet -clp:ErrorsOnly || exit 
 log="$(mktemp)"
 status=0
 run_tests() {
-  dotnet test "$1" -c Release --no-build --nologo --logger "console;verbosity=minimal" 2>&1 | tee -a "$log"
+  dotnet test "$1" -c Release --no-build --nologo --blame-hang-timeout 10m --logger "console;verbosity=minimal" 2>&1 | tee -a "$log"
   return "${PIPESTATUS[0]}"
 }
 run_tests tests/Edgewise.Engine.Tests || status=1
@@ -18,7 +18,7 @@ if [ -n "${DISPLAY:-}" ]; then
   run_tests tests/Edgewise.EndToEnd.Tests || status=1
 else
   xvfb-run -a -s "-screen 0 1280x1024x24" \
-    dotnet test tests/Edgewise.EndToEnd.Tests -c Release --no-build --nologo --logger "console;verbosity=minimal" 2>&1 | tee -a "$log"
+    dotnet test tests/Edgewise.EndToEnd.Tests -c Release --no-build --nologo --blame-hang-timeout 10m --logger "console;verbosity=minimal" 2>&1 | tee -a "$log"
   [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 fi
 
