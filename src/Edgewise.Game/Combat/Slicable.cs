@@ -34,8 +34,6 @@ public sealed class Slicable : Component
     /// <summary>Raised when this object is cut.</summary>
     public event Action? OnSlicedEvent;
 
-    public bool IsDestroying => m_destroying;
-
     /// <summary>Announces a cut: the shrink stops, then this object's listeners and everyone's hear of it.</summary>
     public void Slice()
     {

@@ -65,9 +65,6 @@ public sealed partial class Sword : Component
     /// <summary>This frame's drag after sensitivity (pixels, y up); a blocked hit writes its knock-back here.</summary>
     public Vector2 m_mouseDelta { get; set; }
 
-    /// <summary>Nothing has been steered yet in this level: the sword waits at its rest pose.</summary>
-    public bool IsWaitingForFirstInput => m_waitForFirstInput;
-
     /// <summary>The current screen offsets of the hilt and tip points from the screen centre (pixels, y up).</summary>
     public Vector2 NearScreenOffset => m_pos2D_near;
     public Vector2 FarScreenOffset => m_pos2D_far;

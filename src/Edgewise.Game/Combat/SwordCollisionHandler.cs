@@ -21,9 +21,6 @@ public sealed partial class SwordCollisionHandler : Component, ICollisionListene
     Vector3 m_lastPos;
     Vector3 m_lastMoveDir;
 
-    /// <summary>World displacement over the last physics step (not normalised).</summary>
-    public Vector3 LastMoveDir => m_lastMoveDir;
-
     protected override void Awake()
     {
         m_transform = Transform;

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using Edgewise.EndToEnd.Tests.Window;
+using Xunit.Abstractions;
+
+namespace Edgewise.EndToEnd.Tests;
+
+/// <summary>
+/// Real mouse input into the game's window (xdotool under Xvfb): the sandbox level, the lobby's
+/// play button, and a swipe of the sword through the crate right of the centre. The screenshots
+/// (before, the frame the cut face first shows, a while later) are kept for a person to look at.
+/// </summary>
+[Collection(nameof(RealPointerCollection))]
+public class SwipeTests(ITestOutputHelper output)
+{
+    // Pixels of the 540 × 960 window. The play button spans the lower middle of the lobby.
+    static readonly (int X, int Y) PlayButton = (270, 806);
+    static readonly (int X, int Y) PlayButtonSample = (150, 806);
+    static readonly (int X, int Y) SwipeStart = (270, 480);
+    // Where the sandbox's right-hand crate stands in the picture.
+    const int CrateLeft = 340, CrateTop = 340, CrateWidth = 200, CrateHeight = 180;
+
+    [Fact]
+    public void A_swipe_in_the_sandbox_cuts_the_crate_into_two_separated_halves_with_a_cut_face()
+    {
+        Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a display (xvfb-run)");
+        Assert.True(Xdotool.IsInstalled, "xdotool drives the window's mouse (apt-get install xdotool)");
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots", "sandbox-swipe");
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+
+        using var game = new LiveGame("--level", "sandbox", "--data-dir", GameProcess.NewDataDir());
+        var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
+        WaitForLobby(game, window);
+
+        Xdotool.Tap(window, PlayButton.X, PlayButton.Y);
+        Thread.Sleep(1000);
+        var before = Save(X11Capture.Capture(window), folder, "1-before.png");
+        Assert.True(CratePixels(before) > 10_000, $"the crate stands right of the centre ({CratePixels(before)} crate pixels)");
+        Assert.True(CutFacePixels(before) < 50, "nothing is cut yet");
+
+        // One pointer position per step, a picture after each: the halves fly off within a few frames.
+        Xdotool.Chain(window).MoveTo(SwipeStart.X, SwipeStart.Y).Down().Sleep(0.05).Run();
+        Screenshot? cut = null;
+        for (var step = 1; step <= 24; step++)
+        {
+            Xdotool.Chain(window).MoveTo(SwipeStart.X + 10 * step, SwipeStart.Y).Run();
+            var frame = X11Capture.Capture(window);
+            if (cut == null && CutFacePixels(frame) >= 300) cut = frame;
+        }
+        Xdotool.Chain(window).Up().Run();
+        Thread.Sleep(1500);
+        var later = Save(X11Capture.Capture(window), folder, "3-later.png");
+        output.WriteLine($"screenshots in {folder}");
+
+        Assert.False(game.HasExited, game.Output);
+        Assert.NotNull(cut);
+        Save(cut, folder, "2-cut.png");
+        var (above, below) = CratePixelsAroundTheCutFace(cut);
+        Assert.True(above > 500 && below > 500, $"a half on each side of the cut face ({above} crate pixels above it, {below} below)");
+        Assert.True(CratePixels(later) < 1_000, $"the halves have flown off ({CratePixels(later)} crate pixels left)");
+    }
+
+    static void WaitForLobby(LiveGame game, ulong window)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            Assert.False(game.HasExited, game.Output);
+            var (r, g, b) = X11Capture.Capture(window)[PlayButtonSample.X, PlayButtonSample.Y];
+            if (r > 200 && g > 150 && b < 120) return;
+            Thread.Sleep(250);
+        }
+        Assert.Fail("the lobby's play button never showed:\n" + game.Output);
+    }
+
+    // The crate's planks and beams: dark to mid browns, red over green over blue.
+    static bool IsCrate(byte r, byte g, byte b) => r is >= 60 and <= 170 && g is >= 30 and <= 110 && b is >= 10 and <= 60 && r > g && g > b;
+
+    // The light wood-grain cut face, brighter and yellower than the sand around it.
+    static bool IsCutFace(byte r, byte g, byte b) => r is >= 212 and <= 250 && g is >= 160 and <= 200 && b is >= 95 and <= 140 && r - g >= 25 && g - b >= 40;
+
+    static int CratePixels(Screenshot shot) => shot.Count(CrateLeft, CrateTop, CrateWidth, CrateHeight, IsCrate);
+
+    static int CutFacePixels(Screenshot shot) => shot.Count(CrateLeft, CrateTop, CrateWidth, CrateHeight, IsCutFace);
+
+    /// <summary>Crate pixels above the cut face's top row and below its bottom row, within the crate's area.</summary>
+    static (int Above, int Below) CratePixelsAroundTheCutFace(Screenshot shot)
+    {
+        int top = int.MaxValue, bottom = int.MinValue;
+        for (var y = CrateTop; y < CrateTop + CrateHeight; y++)
+            if (shot.Count(CrateLeft, y, CrateWidth, 1, IsCutFace) > 0)
+            {
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+            }
+        return (shot.Count(CrateLeft, CrateTop, CrateWidth, top - CrateTop, IsCrate),
+            shot.Count(CrateLeft, bottom + 1, CrateWidth, CrateTop + CrateHeight - bottom - 1, IsCrate));
+    }
+
+    static Screenshot Save(Screenshot shot, string folder, string name)
+    {
+        shot.SavePng(Path.Combine(folder, name));
+        return shot;
+    }
+}
+
+/// <summary>Tests that move the display's one pointer run alone: another window on the display could take its events.</summary>
+[CollectionDefinition(nameof(RealPointerCollection), DisableParallelization = true)]
+public sealed class RealPointerCollection;
