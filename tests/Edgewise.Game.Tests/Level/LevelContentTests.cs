@@ -17,6 +17,8 @@ public sealed class LevelContentTests
     {
         LevelManager.ResetStatics();
         var scene = new Scene(new SimulatedTimeSource());
+        // As the game boots: levels name meshes and materials by key.
+        GameContent.RegisterResolvers(scene);
         var kinds = new List<string>();
         foreach (var level in PlayedLevels())
         {
