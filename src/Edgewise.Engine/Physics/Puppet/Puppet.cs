@@ -20,6 +20,9 @@ public sealed class Puppet : Component
 
     const float MaxLimitDegrees = 179f;
 
+    /// <summary>Radians per second a push may spin the limp figure at most.</summary>
+    const float MaxPushSpin = 8f;
+
     readonly List<Rigidbody> _bodies = [];
     readonly List<(Rigidbody Body, Vector3 Impulse)> _pendingImpulses = [];
     readonly List<Animator> _animators = [];
@@ -38,8 +41,8 @@ public sealed class Puppet : Component
     /// <summary>Game seconds a limp figure stays before it shrinks away; 0 or less keeps it.</summary>
     public float LimpLifetime { get; set; } = 5f;
 
-    public float Drag { get; set; } = 0.1f;
-    public float AngularDrag { get; set; } = 1.5f;
+    public float Drag { get; set; } = 0.3f;
+    public float AngularDrag { get; set; } = 4f;
 
     public bool IsDead { get; private set; }
 
@@ -80,16 +83,20 @@ public sealed class Puppet : Component
         for (var i = 0; i < _bodies.Count; i++) Connect(i);
 
         foreach (var (body, impulse) in _pendingImpulses)
-            if (body) body.AddForce(impulse, ForceMode.Impulse);
+            if (body) Push(body.Position, impulse);
         _pendingImpulses.Clear();
 
         if (LimpLifetime > 0f) ScheduleRemoval();
     }
 
-    /// <summary>Pushes one of the puppet's bodies: at once when limp, at the kill otherwise (an animated body does not move).</summary>
+    /// <summary>
+    /// Pushes the puppet where one of its bodies is: at once when limp, at the kill otherwise (an
+    /// animated body does not move). The whole figure takes the push as one body would, moving and
+    /// turning about its centre of mass, so a hard blow flings it without tearing its joints apart.
+    /// </summary>
     public void ApplyImpulse(Rigidbody body, Vector3 impulse)
     {
-        if (IsDead) body.AddForce(impulse, ForceMode.Impulse);
+        if (IsDead) Push(body.Position, impulse);
         else _pendingImpulses.Add((body, impulse));
     }
 
@@ -136,6 +143,8 @@ public sealed class Puppet : Component
         body.Mass = bone.Mass;
         body.Drag = Drag;
         body.AngularDrag = AngularDrag;
+        // A flung figure lands fast: speculative contacts keep its limbs out of the ground.
+        body.ContinuousDetection = true;
 
         var shape = Scene.CreateObject("Shape", holder.Transform);
         shape.Layer = layer;
@@ -176,6 +185,54 @@ public sealed class Puppet : Component
             ? physics.ConnectHinge(_bodies[bone.Parent], _bodies[index], anchor, childAxis, min, max)
             : physics.ConnectBall(_bodies[bone.Parent], _bodies[index], anchor, parentAxis, childAxis, joint.Swing, min, max);
         if (!connected) Log.Warning($"Puppet on '{GameObject.Name}': body '{bone.Bone.GameObject.Name}' could not be joined to its parent");
+    }
+
+    /// <summary>
+    /// The velocities an impulse at <paramref name="point"/> gives the bodies taken as one rigid piece:
+    /// the same change of momentum for all, plus a turn about their centre of mass (held to
+    /// <see cref="MaxPushSpin"/>, as one step's straight moves cannot follow a fast spin).
+    /// </summary>
+    void Push(Vector3 point, Vector3 impulse)
+    {
+        var mass = 0f;
+        var centre = Vector3.Zero;
+        foreach (var body in _bodies)
+        {
+            if (!body) continue;
+            mass += body.Mass;
+            centre += body.WorldCenterOfMass * body.Mass;
+        }
+        if (mass <= 0f) return;
+        centre /= mass;
+
+        // The bodies' inertia about the centre, taken as point masses (their own is small beside it).
+        var inertia = new Matrix4x4 { M44 = 1f };
+        foreach (var body in _bodies)
+        {
+            if (!body) continue;
+            var r = body.WorldCenterOfMass - centre;
+            var m = body.Mass;
+            inertia.M11 += m * (r.Y * r.Y + r.Z * r.Z);
+            inertia.M22 += m * (r.X * r.X + r.Z * r.Z);
+            inertia.M33 += m * (r.X * r.X + r.Y * r.Y);
+            inertia.M12 -= m * r.X * r.Y;
+            inertia.M13 -= m * r.X * r.Z;
+            inertia.M23 -= m * r.Y * r.Z;
+        }
+        inertia.M21 = inertia.M12;
+        inertia.M31 = inertia.M13;
+        inertia.M32 = inertia.M23;
+        var spin = Vector3.Zero;
+        if (Matrix4x4.Invert(inertia, out var inverse)) spin = Vector3.TransformNormal(Vector3.Cross(point - centre, impulse), inverse);
+        if (spin.Length() > MaxPushSpin) spin = Vector3.Normalize(spin) * MaxPushSpin;
+
+        var velocity = impulse / mass;
+        foreach (var body in _bodies)
+        {
+            if (!body) continue;
+            body.AddForce(velocity + Vector3.Cross(spin, body.WorldCenterOfMass - centre), ForceMode.VelocityChange);
+            body.AddTorque(spin, ForceMode.VelocityChange);
+        }
     }
 
     /// <summary>The signed angle of <paramref name="rotation"/>'s turn about the unit <paramref name="axis"/>, in degrees.</summary>
