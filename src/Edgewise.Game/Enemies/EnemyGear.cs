@@ -1,0 +1,72 @@
+using System.Numerics;
+using Edgewise.Engine;
+using Edgewise.Engine.Physics;
+using Edgewise.Engine.Rendering;
+using Edgewise.Game.Art;
+using Edgewise.Game.Combat;
+
+namespace Edgewise.Game.Enemies;
+
+/// <summary>
+/// Gives what a humanoid enemy holds its part in the fight. A blade becomes a body of its own on
+/// layer "EnemySword" that hurts the player it touches while its bearer is whole; a shield a body on
+/// "Protector" with a <see cref="Protector"/> that stops the sword; a bow or gun lends its muzzle to
+/// the enemy's <see cref="ProjectileSpawner"/>. Each of them drops off when the enemy dies. It needs
+/// the <see cref="HumanoidModel"/> on the same object, listed before it (the figure is built then).
+/// </summary>
+public sealed class EnemyGear : Component
+{
+    static readonly int s_swordLayer = PhysicsLayers.NameToLayer("EnemySword");
+    static readonly int s_shieldLayer = PhysicsLayers.NameToLayer("Protector");
+
+    /// <summary>Drop the held things when the enemy dies.</summary>
+    public bool m_dropOnDeath = true;
+    /// <summary>Template key of the effect where the sword strikes the shield; empty for none.</summary>
+    public string m_shieldHitEffect = "";
+    /// <summary>Projectile hits the shield takes before one gets through to its bearer; 1 or less lets the first through.</summary>
+    public int m_shieldHealth = 3;
+
+    readonly List<GameObject> _dropped = [];
+
+    protected override void Awake()
+    {
+        if (GetComponent<HumanoidModel>()?.Figure is not { } figure)
+        {
+            Log.Error($"EnemyGear on '{GameObject.Name}' needs a HumanoidModel listed before it: the enemy fights bare-handed");
+            return;
+        }
+        if (figure.Weapon is { } weapon)
+        {
+            // A blade hurts from the start; a bow or gun is solid only once it falls.
+            var ranged = figure.Muzzle != null;
+            Arm(weapon, ranged ? weapon.Layer : s_swordLayer, colliderOn: !ranged);
+            if (ranged && GetComponent<ProjectileSpawner>() is { m_projectileSpawnTrans: null } spawner) spawner.m_projectileSpawnTrans = figure.Muzzle;
+        }
+        if (figure.Shield is { } shield)
+        {
+            Arm(shield, s_shieldLayer, colliderOn: true);
+            shield.AddComponent<Protector>().m_objToSpawnOnSwordHit = m_shieldHitEffect;
+            if (m_shieldHealth > 1) shield.AddComponent<HealthComponent>().m_maxHealth = m_shieldHealth;
+        }
+        if (m_dropOnDeath && GetComponent<Enemy>() is { } enemy && _dropped.Count > 0)
+            enemy.m_unparentOnDeath = [.. enemy.m_unparentOnDeath, .. _dropped];
+    }
+
+    /// <summary>A kinematic body riding the hand, with a box around the held mesh.</summary>
+    void Arm(GameObject held, int layer, bool colliderOn)
+    {
+        held.Layer = layer;
+        var body = held.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = true;
+        var box = held.AddComponent<BoxCollider>();
+        if (held.GetComponent<MeshRenderer>()?.Mesh is { } mesh)
+        {
+            var (min, max) = mesh.Bounds;
+            box.Center = (min + max) * 0.5f;
+            box.Size = Vector3.Max(max - min, new Vector3(0.02f));
+        }
+        box.Enabled = colliderOn;
+        _dropped.Add(held);
+    }
+}

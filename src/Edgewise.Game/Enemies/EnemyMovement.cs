@@ -1,0 +1,110 @@
+using System.Numerics;
+using Edgewise.Engine;
+using Edgewise.Engine.Physics;
+using Edgewise.Game.Core;
+using Edgewise.Game.Level;
+
+namespace Edgewise.Game.Enemies;
+
+/// <summary>
+/// Walks an enemy towards the player over the ground once the player comes within range and the
+/// level is being played (never in the tutorial level), and turns it, every step, a part of the way
+/// to face the player with its −Z side. Its rigid body's own gravity is replaced by a steady pull of
+/// 9.81 N, so a heavier enemy falls more slowly.
+/// </summary>
+public sealed class EnemyMovement : Component
+{
+    const float MinDirectionLength = 1e-5f;
+    const float DownwardForce = 9.81f;
+
+    static readonly Quaternion s_halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    public float m_moveSpeed = 1f;
+    public float m_rotationSpeed = 10f;
+    /// <summary>Compared with the squared distance to the player: closer than that, the enemy stands.</summary>
+    public float m_animationMinVelocityToMove = 0.1f;
+    /// <summary>Distance within which it starts walking; 0 uses the configured range.</summary>
+    public float m_rangeToMove;
+
+    Rigidbody? m_rigidbody;
+
+    public bool IsMoving { get; private set; }
+    public bool IsMovementEnabled { get; set; } = true;
+
+    protected override void Awake()
+    {
+        m_rigidbody = GetComponent<Rigidbody>();
+        if (m_rigidbody == null)
+        {
+            Log.Warning($"EnemyMovement on '{GameObject.Name}' has no rigid body: the enemy stands");
+            return;
+        }
+        m_rigidbody.UseGravity = false;
+    }
+
+    protected override void OnDisable() => IsMoving = false;
+
+    protected override void FixedUpdate()
+    {
+        if (m_rigidbody == null) return;
+        var dt = Scene.Clock.FixedDeltaTime;
+        var player = LevelPlayer.Find();
+        // The object's pose: the physics writes it back after every step, and a freshly placed enemy has it first.
+        var position = Transform.Position;
+        var toPlayer = player != null ? player.Transform.Position - position : Vector3.Zero;
+        var length = toPlayer.Length();
+        var direction = length > MinDirectionLength ? toPlayer / length : Vector3.Zero;
+
+        IsMoving = player != null && ShouldMove(toPlayer.LengthSquared());
+        var walk = IsMoving ? new Vector3(direction.X, 0f, direction.Z) * m_moveSpeed : Vector3.Zero;
+        // A kinematic body is always given its place, standing too: its turn alone would start from where
+        // the physics last saw it, not from where the enemy was put.
+        if (m_rigidbody.IsKinematic) m_rigidbody.MovePosition(position + walk * dt);
+        else if (IsMoving) m_rigidbody.Velocity = new Vector3(walk.X, m_rigidbody.Velocity.Y, walk.Z);
+
+        Turn(direction, dt);
+        m_rigidbody.AddForce(new Vector3(0f, -DownwardForce, 0f));
+    }
+
+    bool ShouldMove(float distanceSqr)
+    {
+        var range = m_rangeToMove > 0f ? m_rangeToMove : GameManager.Data.m_enemyRangeStartMove;
+        return IsMovementEnabled
+               && distanceSqr < range * range
+               && distanceSqr > m_animationMinVelocityToMove
+               && m_moveSpeed > 0f
+               && LevelManager.Instance is { IsAlive: true, m_state: LevelState.UserInput }
+               && !GameManager.IsTutorialLevel();
+    }
+
+    /// <summary>
+    /// Turns part of the way to facing the player with the −Z side, every step. A kinematic body turns
+    /// by its move; a dynamic one by its spin over the step, so its contacts with the ground stay.
+    /// </summary>
+    void Turn(Vector3 direction, float dt)
+    {
+        var body = m_rigidbody!;
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        // Straight above or below the enemy, or with no player, there is no way to turn to: it keeps its facing.
+        if (flat.LengthSquared() <= MinDirectionLength * MinDirectionLength)
+        {
+            if (!body.IsKinematic) body.AngularVelocity = Vector3.Zero;
+            return;
+        }
+        var look = s_halfTurn * MathUtil.LookRotation(flat, Vector3.UnitY);
+        var current = Transform.Rotation;
+        var target = Quaternion.Slerp(current, look, Math.Clamp(m_rotationSpeed * dt, 0f, 1f));
+        if (body.IsKinematic) body.MoveRotation(target);
+        else body.AngularVelocity = AngularVelocity(current, target, dt);
+    }
+
+    static Vector3 AngularVelocity(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        var sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        return axis / sinHalf * (2f * MathF.Atan2(sinHalf, delta.W) / dt);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Edgewise.Engine;
+using Edgewise.Engine.Animation;
+using Edgewise.Engine.Rendering;
+using Edgewise.Engine.Routines;
+using Edgewise.Game.Combat;
+using Edgewise.Game.Core;
+using Edgewise.Game.Level;
+
+namespace Edgewise.Game.Enemies;
+
+/// <summary>
+/// Fires bursts of projectiles from a muzzle, with a sound, a muzzle flash and the gun's "shoot"
+/// animation, each projectile the configured delay after the one before. One template serves a
+/// whole burst: the single template, or the next of the list in order (a non-looping list falls
+/// silent once each has been used) or at random.
+/// </summary>
+public sealed class ProjectileSpawner : Component
+{
+    public const string ShootTrigger = "shoot";
+
+    public ProjectileSpawnerType m_type = ProjectileSpawnerType.InOrder;
+    /// <summary>Template key used when <see cref="m_projectilePrefabs"/> is empty.</summary>
+    public string m_projectilePrefab = "";
+    public string[] m_projectilePrefabs = [];
+    /// <summary>In order: start again after the last template.</summary>
+    public bool m_loop = true;
+    /// <summary>The muzzle; the own object when not set.</summary>
+    public Transform? m_projectileSpawnTrans;
+    public ParticleSystem? m_particleMuzzleFlash;
+    public Animator? m_gunAnimator;
+    public string m_shootSoundId = "enemy_shoot";
+
+    int m_lastSpawnedIdx = -1;
+
+    /// <summary>Set when a non-looping in-order spawner has used every template.</summary>
+    public bool m_stopShoot { get; private set; }
+
+    /// <summary>A burst is in progress.</summary>
+    public bool IsSpawningProjectiles { get; private set; }
+
+    /// <summary>Where projectiles appear.</summary>
+    public Transform Muzzle => m_projectileSpawnTrans ?? Transform;
+
+    /// <summary>Fires one projectile per entry, in order, across the coming frames.</summary>
+    public void SpawnProjectiles(ProjectileParam[] paramArray)
+    {
+        IsSpawningProjectiles = true;
+        StartRoutine(Burst(paramArray));
+    }
+
+    IEnumerator<object?> Burst(ProjectileParam[] paramArray)
+    {
+        var template = PickTemplate();
+        foreach (var param in paramArray)
+        {
+            if (m_stopShoot) continue;
+            yield return Wait.Seconds(GameManager.Data.m_projectileSpawnDelay);
+            Fire(template, param);
+        }
+        IsSpawningProjectiles = false;
+    }
+
+    string PickTemplate()
+    {
+        var count = m_projectilePrefabs.Length;
+        if (count == 0) return m_projectilePrefab;
+        if (m_type == ProjectileSpawnerType.Random) return m_projectilePrefabs[Scene.Random.Range(0, count)];
+        var index = m_lastSpawnedIdx + 1;
+        if (!m_loop && index == count) m_stopShoot = true;
+        index %= count;
+        m_lastSpawnedIdx = index;
+        return m_projectilePrefabs[index];
+    }
+
+    void Fire(string template, ProjectileParam param)
+    {
+        var muzzle = Muzzle;
+        var projectile = template.Length > 0 ? CombatSpawning.SpawnInLevel(Scene, template, muzzle.Position, Quaternion.Identity) : null;
+        if (projectile == null) Log.Warning($"ProjectileSpawner on '{GameObject.Name}': no projectile to fire from '{template}'");
+        else projectile.GetComponent<ILaunchableProjectile>()?.Create(param);
+        CombatSounds.PlaySound(m_shootSoundId);
+        m_particleMuzzleFlash?.Play();
+        m_gunAnimator?.SetTrigger(ShootTrigger);
+    }
+}
