@@ -275,6 +275,30 @@ public sealed class PlayerTests
     }
 
     [Fact]
+    public void TheLaser_ShinesFromItsMuzzleToTheSwordsTip_WhileThePointerCounts()
+    {
+        var config = PlayerFixture.CreateConfig();
+        config.m_oldMousePressDetection = false;
+        using var ride = new PlayerFixture(config, withScreens: true);
+        ride.Save.m_equippedWeaponType = WeaponType.Laser;
+        ride.Tick(2);
+        var beam = ride.Player.m_laserSkin!.GetComponentInChildren<LineRenderer>()!;
+        Assert.False(beam.Enabled);
+
+        ride.Input.Press(Middle);
+        ride.Tick(2);
+
+        Assert.True(beam.Enabled);
+        var laser = ride.Player.m_laserSkin.GetComponent<LaserBeam>()!;
+        Assert.Equal(laser.m_muzzle!.Position, beam.GetPosition(0));
+        Assert.Equal(laser.m_target!.Position, beam.GetPosition(1));
+
+        ride.Input.Release(Middle);
+        ride.Tick(2);
+        Assert.False(beam.Enabled);
+    }
+
+    [Fact]
     public void AKnife_FliesAlongTheCameraRay_WhenTheRayHitsNothing_AndAtTheHitPointOtherwise()
     {
         using var ride = new PlayerFixture(beforeStart: level => level.AddTemplate("test/knife",
