@@ -41,6 +41,15 @@ public sealed class EnemyShootTests
     }
 
     [Fact]
+    public void AShootersArrow_ArcsOntoThePlayer_AndCostsAPoint()
+    {
+        using var fixture = new EnemyFixture();
+        fixture.Spawn("prefabs/enemies/shooter", new Vector3(1f, 0f, 9f));
+        Assert.True(fixture.RunUntil(() => fixture.Player.m_health < 3, 3f), "no arrow reached the player");
+        Assert.Equal(1, fixture.SoundCount(Projectile.HitSuccessSound));
+    }
+
+    [Fact]
     public void AShooterPlacedBeforeTheStart_HoldsFire_UntilTheLevelIsPlayed()
     {
         using var fixture = new EnemyFixture(startGameplay: false);
