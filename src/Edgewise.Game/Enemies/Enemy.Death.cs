@@ -64,7 +64,7 @@ public sealed partial class Enemy
         foreach (var target in _cameraTargets) target.Enabled = false;
 
         CombatSounds.PlaySound(DeathSound);
-        Raise(this);
+        OnEnemyDied?.Invoke(this);
 
         var level = LevelManager.Instance is { IsAlive: true } current ? current : null;
         if (_cameraTargets.Count > 0 && m_cameraTargetDurationAfterDeath > 0f) LeaveCameraTarget(_cameraTargets[0], level);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Animation;
 using Edgewise.Engine.Physics;
-using Edgewise.Engine.Tweening;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 
@@ -134,6 +133,4 @@ public sealed partial class Enemy : Component
 
     /// <summary>Forgets every death subscriber (between tests: the list outlives scenes).</summary>
     internal static void ResetStatics() => OnEnemyDied = null;
-
-    static void Raise(Enemy enemy) => OnEnemyDied?.Invoke(enemy);
 }

@@ -5,7 +5,6 @@ using Edgewise.Engine.Rendering;
 using Edgewise.Engine.Routines;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
-using Edgewise.Game.Level;
 
 namespace Edgewise.Game.Enemies;
 
