@@ -1,32 +1,28 @@
 using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
-using Edgewise.Engine.Rendering;
 using Edgewise.Game.Core;
-using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
 
 namespace Edgewise.Game.DevTools;
 
 /// <summary>
 /// Plays the first levels of the order by itself, swiping through the same input path a finger
-/// uses: it starts each level with a swipe, then cuts across the nearest threat in reach. After
-/// each level it loads the next; when all are played it prints the tally and quits.
+/// uses: it starts each level with a swipe, then drags the blade's tip across the nearest enemy or
+/// incoming projectile within the cutting collider's reach. After each level it loads the next;
+/// when all are played it prints the tally and quits.
 /// </summary>
-public sealed class AutoplayBot : Component, IEventListener
+public sealed partial class AutoplayBot : Component, IEventListener
 {
     /// <summary>A level that has not ended after this much game time counts as lost.</summary>
     public const float LevelTimeLimit = 150f;
     const float PauseBetweenLevels = 1.5f;
     const int SwipeFrames = 5;
-    const float SwipeCooldown = 0.2f;
+    const float SwipeCooldown = 0.15f;
 
     public int m_levelsToPlay = 1;
-    public float m_reach = 4.5f;
     public ScriptedInput? m_input;
-
-    readonly List<Enemy> _enemies = [];
-    readonly List<IAutoplayThreat> _threats = [];
+    int _firstIndex;
     int _won;
     int _lost;
     float _levelTime;
@@ -99,11 +95,14 @@ public sealed class AutoplayBot : Component, IEventListener
         _level = level;
         _levelTime = 0f;
         _levelOver = false;
-        // The run starts from the first level of the order, whatever the save says.
-        if (level != null && _won + _lost == 0 && loader.CurrentSceneIndex > 0)
+        if (level == null || _won + _lost > 0) return;
+        // The run starts from the level the command line named, or else from the first of the
+        // order, whatever the save says.
+        _firstIndex = GameBoot.LevelKeyOverride != null ? loader.CurrentSceneIndex : 0;
+        if (loader.CurrentSceneIndex != _firstIndex)
         {
             _level = null;
-            _ = loader.Load(0);
+            _ = loader.Load(_firstIndex);
         }
     }
 
@@ -117,48 +116,7 @@ public sealed class AutoplayBot : Component, IEventListener
         }
         _levelOver = false;
         _level = null;
-        _ = loader.Load((_won + _lost) % loader.LevelsCount);
-    }
-
-    void CutNearestThreat(LevelManager level)
-    {
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
-
-        Vector3? best = null;
-        var bestDistance = m_reach;
-        _enemies.Clear();
-        level.GameObject.GetComponentsInChildren(_enemies);
-        foreach (var enemy in _enemies)
-        {
-            if (enemy.State == EnemyState.Removed) continue;
-            Consider(enemy.Transform.Position + Vector3.UnitY * 1.1f, eye, forward, ref best, ref bestDistance);
-        }
-        _threats.Clear();
-        level.GameObject.GetComponentsInChildren(_threats);
-        foreach (var threat in _threats)
-            if (threat.IsThreat) Consider(threat.AimPoint, eye, forward, ref best, ref bestDistance);
-        if (best is not { } target) return;
-
-        var screen = camera.WorldToScreenPoint(target);
-        var size = Scene.Screen.Size;
-        var half = size.X * 0.3f;
-        // Alternate the slant so successive cuts cross each other; the seed keeps runs repeatable.
-        var slant = Scene.Random.Range(-0.6f, 0.6f);
-        var offset = new Vector2(half, half * slant);
-        Swipe(new Vector2(screen.X, screen.Y) - offset, new Vector2(screen.X, screen.Y) + offset);
-    }
-
-    static void Consider(Vector3 point, Vector3 eye, Vector3 forward, ref Vector3? best, ref float bestDistance)
-    {
-        var toPoint = point - eye;
-        if (Vector3.Dot(toPoint, forward) <= 0.5f) return;
-        var distance = toPoint.Length();
-        if (distance >= bestDistance) return;
-        bestDistance = distance;
-        best = point;
+        _ = loader.Load((_firstIndex + _won + _lost) % loader.LevelsCount);
     }
 
     void Swipe(Vector2 from, Vector2 to)

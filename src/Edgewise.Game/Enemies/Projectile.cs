@@ -4,6 +4,7 @@ using Edgewise.Engine.Animation;
 using Edgewise.Engine.Physics;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
+using Edgewise.Game.DevTools;
 using Edgewise.Game.Level;
 
 namespace Edgewise.Game.Enemies;
@@ -16,7 +17,7 @@ namespace Edgewise.Game.Enemies;
 /// A kinematic body is moved by the flight itself; a dynamic one flies under physics and is steered
 /// through its velocity, so its contacts stay physical.
 /// </summary>
-public sealed partial class Projectile : Component, ISwordProjectile, ILaunchableProjectile, ICollisionListener
+public sealed partial class Projectile : Component, ISwordProjectile, ILaunchableProjectile, ICollisionListener, IAutoplayThreat
 {
     public const string HitSuccessSound = "projectile_hit_success";
     public const string ReflectSound = "projectile_reflect";
@@ -70,6 +71,11 @@ public sealed partial class Projectile : Component, ISwordProjectile, ILaunchabl
     public GameObject? Target => m_targetObj;
 
     public Vector3 Direction => m_direction;
+
+    /// <summary>Still flying at the player: worth a cut.</summary>
+    public bool IsThreat => !m_isPlayer && !m_destroyed && !IsReflected;
+
+    public Vector3 AimPoint => BodyPosition;
 
     /// <summary>The random aim offset drawn on creation.</summary>
     public Vector3 RandomTargetOffset => m_calcRndtargetOffset;
