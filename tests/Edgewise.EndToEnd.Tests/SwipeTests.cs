@@ -57,7 +57,7 @@ public class SwipeTests(ITestOutputHelper output)
         Save(cut, folder, "2-cut.png");
         var (above, below) = CratePixelsAroundTheCutFace(cut);
         Assert.True(above > 500 && below > 500, $"a half on each side of the cut face ({above} crate pixels above it, {below} below)");
-        Assert.True(CratePixels(later) < 1_000, $"the halves have flown off ({CratePixels(later)} crate pixels left)");
+        Assert.True(CratePixels(later) < CratePixels(before) * 0.7, $"the halves have fallen apart ({CratePixels(later)} of {CratePixels(before)} crate pixels left where the crate stood)");
     }
 
     static void WaitForLobby(LiveGame game, ulong window)

@@ -35,9 +35,10 @@ public sealed class GameConfigTests : IDisposable
             Assert.False(string.IsNullOrEmpty(config.GetWeaponData(type).name));
         Assert.NotEmpty(config.m_swordDataArray);
         Assert.NotEmpty(config.m_combos);
-        Assert.Equal(4, config.LevelsOrderConfig.FirstLevelFunnelLength);
-        Assert.Equal("tutorial", config.LevelsOrderConfig.levelFunnels[0].datas[0].Name);
-        Assert.Equal(ELevelIcon.Boss, config.LevelsOrderConfig.levelFunnels[0].datas[3].Icon);
+        var levels = config.LevelsOrderConfig.levelFunnels[0].datas;
+        Assert.Equal(6, config.LevelsOrderConfig.FirstLevelFunnelLength);
+        Assert.Equal("tutorial", levels[0].Name);
+        Assert.Equal(ELevelIcon.Boss, levels[^1].Icon);
         Assert.True(config.SkinsDataConfig.SkinsCount > 0);
         Assert.NotEmpty(config.TrySkinsConfig.data);
         Assert.Equal(HapticPattern.SoftImpact, config.m_vibrationScrollSwordSkins);

@@ -38,7 +38,7 @@ public sealed class LevelContentTests
         }
         LevelManager.ResetStatics();
 
-        Assert.Equal(["path", "path", "kills", "boss"], kinds);
+        Assert.Equal(["path", "kills", "kills", "kills", "kills", "boss"], kinds);
     }
 
     [Fact]
