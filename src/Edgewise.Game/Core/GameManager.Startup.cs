@@ -37,14 +37,15 @@ public sealed partial class GameManager
         Log.Info("GameManager_Init: waiting for the online services to initialise.");
         yield return Wait.While(() => ServicesInitializer.State == OnlineServicesState.Initializing);
 
-        Log.Info("GameManager_Init: starting ad mediation, the interstitial placement and app events.");
-        IsAppEventsInitialized = true;
+        // The ad, app-events, attribution and analytics SDK wrappers are not part of this build: their
+        // steps keep their place and pacing in the sequence and say that they are skipped.
+        Log.Info("GameManager_Init: skipping ad mediation, the interstitial placement and app events (not in this build).");
         yield return Wait.RealSeconds(1f);
 
-        Log.Info("GameManager_Init: starting attribution.");
+        Log.Info("GameManager_Init: skipping attribution (not in this build).");
         yield return Wait.RealSeconds(1f);
 
-        Log.Info("GameManager_Init: starting analytics.");
+        Log.Info("GameManager_Init: skipping analytics (not in this build).");
     }
 
     bool ConsentStepDone => uiManager == null || uiManager.IsPrivacyPolicyDone;
