@@ -117,7 +117,8 @@ public sealed partial class Scene
     static void MarkQueued(GameObject gameObject)
     {
         gameObject.DestroyQueued = true;
-        foreach (var child in gameObject.Transform.Children) MarkQueued(child.GameObject);
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkQueued(children[i].GameObject);
     }
 
     void RunDelayedDestroys()

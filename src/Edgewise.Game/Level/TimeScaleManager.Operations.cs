@@ -9,7 +9,9 @@ public sealed partial class TimeScaleManager
     /// <summary>Records the wish; the next per-frame step acts on it.</summary>
     public static void SetSlowMotionEnabled(bool on, int curveIndex)
     {
-        UHAssert.Check(!on || Instance == null || IsValidCurveIndex(curveIndex), $"TimeScaleManager: no time-scale curve {curveIndex}");
+        // Called every frame: the message is only formatted when the check fails.
+        if (on && Instance != null && !IsValidCurveIndex(curveIndex))
+            UHAssert.Check(false, $"TimeScaleManager: no time-scale curve {curveIndex}");
         m_requestedSlowMo = on ? SlowMotionRequest.Enable : SlowMotionRequest.Disable;
         m_requestedCurveIndex = curveIndex;
     }
