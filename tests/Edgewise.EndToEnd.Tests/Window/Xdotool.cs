@@ -34,6 +34,10 @@ static class Xdotool
     public static void Tap(ulong window, int x, int y, double holdSeconds = 0.15) =>
         Chain(window).MoveTo(x, y).Down().Sleep(holdSeconds).Up().Run();
 
+    /// <summary>A key pressed and released on the focused window (xdotool's real key events; events sent to a window directly are ignored).</summary>
+    public static void PressKey(ulong window, string key) =>
+        Run(["windowfocus", window.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "keydown", key, "sleep", "0.2", "keyup", key], allowFailure: false);
+
     public static ChainBuilder Chain(ulong window) => new(window);
 
     /// <summary>One xdotool call with many steps, so the timing between them is xdotool's own, not process starts.</summary>
