@@ -17,6 +17,13 @@ public class LobbyWindowTests
     static readonly (int X, int Y) YesButton = (120, 572);
     static readonly (int X, int Y) NoButton = (300, 572);
 
+    // On a loaded one-core machine software GL can drop to a few frames a second; a press and its
+    // release that fall into one frame never reach the game, so inputs are held long and repeated
+    // when the screen did not answer.
+    const double HoldSeconds = 0.5;
+    static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(15);
+    const int Tries = 3;
+
     [Fact]
     public void The_quit_box_blocks_the_lobby_and_its_buttons_answer()
     {
@@ -24,45 +31,53 @@ public class LobbyWindowTests
         Assert.True(Xdotool.IsInstalled, "xdotool drives the window (apt-get install xdotool)");
         using var game = new LiveGame("--data-dir", GameProcess.NewDataDir());
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
-        WaitFor(game, () => IsBrightYellow(window, PlayButtonSample), "the lobby's play button");
+        WaitFor(game, () => LobbyShows(window), TimeSpan.FromMinutes(1), "the lobby's play button");
 
         // A tap on empty sky gives the window the keyboard; it is no swipe, so the level does not start.
-        Xdotool.Tap(window, EmptySky.X, EmptySky.Y);
-        Xdotool.PressKey(window, "Escape");
-        WaitFor(game, () => IsBrightYellow(window, YesButton), "the quit box's yes button");
+        Xdotool.Tap(window, EmptySky.X, EmptySky.Y, HoldSeconds);
+        Until(game, () => Xdotool.PressKey(window, "Escape", HoldSeconds), () => BoxShows(window), "the quit box's yes button");
 
-        Xdotool.Tap(window, PlayButton.X, PlayButton.Y);
-        Thread.Sleep(1000);
-        Assert.True(IsBrightYellow(window, YesButton), "the quit box stays open over the lobby");
-        Assert.False(IsBrightYellow(window, PlayButtonSample), "the lobby below the box stays dimmed");
+        Xdotool.Tap(window, PlayButton.X, PlayButton.Y, HoldSeconds);
+        Thread.Sleep(1500);
+        Assert.True(BoxShows(window), "the quit box stays open over the lobby");
+        Assert.False(ButtonGold.At(window, PlayButtonSample), "the lobby below the box stays dimmed");
 
-        Xdotool.Tap(window, NoButton.X, NoButton.Y);
-        WaitFor(game, () => IsBrightYellow(window, PlayButtonSample) && !IsBrightYellow(window, YesButton),
-            "the lobby again, untouched by the tap the box took");
+        Until(game, () => Xdotool.Tap(window, NoButton.X, NoButton.Y, HoldSeconds),
+            () => LobbyShows(window) && !BoxShows(window), "the lobby again, untouched by the tap the box took");
 
-        Xdotool.PressKey(window, "Escape");
-        WaitFor(game, () => IsBrightYellow(window, YesButton), "the quit box again");
-        Xdotool.Tap(window, YesButton.X, YesButton.Y);
-        var clock = Stopwatch.StartNew();
-        while (!game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(100);
-        Assert.True(game.HasExited, "answering yes quits the game:\n" + game.Output);
+        Until(game, () => Xdotool.PressKey(window, "Escape", HoldSeconds), () => BoxShows(window), "the quit box again");
+        Until(game, () => Xdotool.Tap(window, YesButton.X, YesButton.Y, HoldSeconds), () => game.HasExited,
+            "the game quitting after yes", exitExpected: true);
     }
 
-    static bool IsBrightYellow(ulong window, (int X, int Y) at)
-    {
-        var (r, g, b) = X11Capture.Capture(window)[at.X, at.Y];
-        return r > 200 && g > 150 && b < 120;
-    }
+    static bool LobbyShows(ulong window) => ButtonGold.At(window, PlayButtonSample);
+    static bool BoxShows(ulong window) => ButtonGold.At(window, YesButton);
 
-    static void WaitFor(LiveGame game, Func<bool> condition, string what)
+    /// <summary>Does <paramref name="input"/> until the screen shows its answer, at most <see cref="Tries"/> times.</summary>
+    static void Until(LiveGame game, Action input, Func<bool> answered, string what, bool exitExpected = false)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromMinutes(1))
+        for (var attempt = 1; attempt <= Tries; attempt++)
         {
-            Assert.False(game.HasExited, game.Output);
-            if (condition()) return;
+            input();
+            if (Saw(game, answered, AnswerTime, exitExpected)) return;
+        }
+        Assert.Fail($"never saw {what} after {Tries} tries:\n{game.Output}");
+    }
+
+    static void WaitFor(LiveGame game, Func<bool> condition, TimeSpan timeout, string what)
+    {
+        if (!Saw(game, condition, timeout, exitExpected: false)) Assert.Fail($"never saw {what}:\n{game.Output}");
+    }
+
+    static bool Saw(LiveGame game, Func<bool> condition, TimeSpan timeout, bool exitExpected)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (exitExpected ? game.HasExited : condition()) return true;
+            Assert.False(game.HasExited, "the game exited:\n" + game.Output);
             Thread.Sleep(200);
         }
-        Assert.Fail($"never saw {what}:\n{game.Output}");
+        return false;
     }
 }

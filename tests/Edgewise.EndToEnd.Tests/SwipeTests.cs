@@ -85,8 +85,7 @@ public class SwipeTests(ITestOutputHelper output)
         while (clock.Elapsed < TimeSpan.FromMinutes(1))
         {
             Assert.False(game.HasExited, game.Output);
-            var (r, g, b) = X11Capture.Capture(window)[PlayButtonSample.X, PlayButtonSample.Y];
-            if (r > 200 && g > 150 && b < 120) return;
+            if (ButtonGold.At(window, PlayButtonSample)) return;
             Thread.Sleep(250);
         }
         Assert.Fail("the lobby's play button never showed:\n" + game.Output);

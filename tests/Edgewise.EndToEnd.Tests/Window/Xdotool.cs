@@ -35,8 +35,9 @@ static class Xdotool
         Chain(window).MoveTo(x, y).Down().Sleep(holdSeconds).Up().Run();
 
     /// <summary>A key pressed and released on the focused window (xdotool's real key events; events sent to a window directly are ignored).</summary>
-    public static void PressKey(ulong window, string key) =>
-        Run(["windowfocus", window.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "keydown", key, "sleep", "0.2", "keyup", key], allowFailure: false);
+    public static void PressKey(ulong window, string key, double holdSeconds = 0.2) =>
+        Run(["windowfocus", window.ToString(CultureInfo.InvariantCulture), "sleep", "0.2", "keydown", key,
+            "sleep", holdSeconds.ToString("0.###", CultureInfo.InvariantCulture), "keyup", key], allowFailure: false);
 
     public static ChainBuilder Chain(ulong window) => new(window);
 
