@@ -14,6 +14,12 @@ public sealed class ScreenInfo
     public RectangleF SafeArea => SafeAreaOverride ?? new RectangleF(0, 0, Width, Height);
 
     public Vector2 Size => new(Width, Height);
+
+    /// <summary>The portrait phone screen that pixel distances in tuning data are measured on.</summary>
+    public static readonly Vector2 ReferenceSize = new(1080, 1920);
+
+    /// <summary>Window pixels per pixel of <see cref="ReferenceSize"/>, fitted so the whole reference screen shows.</summary>
+    public float ReferencePixelScale => MathF.Min(Width / ReferenceSize.X, Height / ReferenceSize.Y);
 }
 
 public readonly record struct RectangleF(float X, float Y, float Width, float Height)

@@ -56,14 +56,17 @@ public sealed partial class Sword
         return ConvertTo3DPos(current, z, camera) + offset3D;
     }
 
-    /// <summary>The world point seen at screen offset <paramref name="pos2D"/> (pixels from the centre, y up), <paramref name="z"/> metres ahead.</summary>
-    Vector3 ConvertTo3DPos(Vector2 pos2D, float z, Camera camera) =>
-        camera.ScreenToWorldPoint(new Vector3(m_startMouseOffset.X + pos2D.X, m_startMouseOffset.Y - pos2D.Y, z));
+    /// <summary>The world point seen at screen offset <paramref name="pos2D"/> (reference pixels from the centre, y up), <paramref name="z"/> metres ahead.</summary>
+    Vector3 ConvertTo3DPos(Vector2 pos2D, float z, Camera camera)
+    {
+        var pixels = pos2D * m_pixelScale;
+        return camera.ScreenToWorldPoint(new Vector3(m_startMouseOffset.X + pixels.X, m_startMouseOffset.Y - pixels.Y, z));
+    }
 
     Vector2 PointerOffsetFromCentre()
     {
         var pointer = Scene.Input.PointerPosition;
-        return new Vector2(pointer.X - m_startMouseOffset.X, m_startMouseOffset.Y - pointer.Y);
+        return new Vector2(pointer.X - m_startMouseOffset.X, m_startMouseOffset.Y - pointer.Y) / m_pixelScale;
     }
 
     /// <summary>

@@ -18,8 +18,10 @@ namespace Edgewise.Game.Combat;
 /// slows the blade.
 /// </summary>
 /// <remarks>
-/// Screen offsets and drag deltas are pixels with y pointing up (the pointer reports y down), so a
-/// positive angle turns the blade counter-clockwise on screen as the camera sees it.
+/// Screen offsets and drag deltas are pixels of the reference phone screen (the tuning data's
+/// radii are measured there), with y pointing up (the pointer reports y down), so a positive angle
+/// turns the blade counter-clockwise on screen as the camera sees it. On a smaller window the
+/// sword's circles shrink with it and the blade stays in view.
 /// </remarks>
 public sealed partial class Sword : Component
 {
@@ -46,6 +48,8 @@ public sealed partial class Sword : Component
     TrailRenderer[] m_trailRenderers = [];
     readonly List<MeshRenderer> _bladeRenderers = [];
     Vector2 m_startMouseOffset;
+    /// <summary>Window pixels per reference pixel.</summary>
+    float m_pixelScale = 1f;
     Vector3 m_startPosLocal;
     Quaternion m_startRotationLocal = Quaternion.Identity;
     Vector2 m_lastMousePos;
@@ -65,9 +69,12 @@ public sealed partial class Sword : Component
     /// <summary>This frame's drag after sensitivity (pixels, y up); a blocked hit writes its knock-back here.</summary>
     public Vector2 m_mouseDelta { get; set; }
 
-    /// <summary>The current screen offsets of the hilt and tip points from the screen centre (pixels, y up).</summary>
+    /// <summary>The current screen offsets of the hilt and tip points from the screen centre (reference pixels, y up).</summary>
     public Vector2 NearScreenOffset => m_pos2D_near;
     public Vector2 FarScreenOffset => m_pos2D_far;
+
+    /// <summary>Window pixels per reference pixel of the offsets above.</summary>
+    public float PixelScale => m_pixelScale;
 
     protected override void Awake() => m_transform = Transform;
 
@@ -75,6 +82,7 @@ public sealed partial class Sword : Component
     {
         var screen = Scene.Screen;
         m_startMouseOffset = new Vector2(screen.Width, screen.Height) * 0.5f;
+        m_pixelScale = screen.ReferencePixelScale;
         m_startPosLocal = m_transform.LocalPosition;
         m_startRotationLocal = m_transform.LocalRotation;
         m_wasControlling = false;
@@ -151,7 +159,7 @@ public sealed partial class Sword : Component
     }
 
     /// <summary>
-    /// This frame's drag in pixels (y up). The first frame of every touch, and any frame whose pointer
+    /// This frame's drag in reference pixels (y up). The first frame of every touch, and any frame whose pointer
     /// lies off the screen, yields nothing and forgets the last position.
     /// </summary>
     Vector2 GetMouseDelta()
@@ -166,7 +174,7 @@ public sealed partial class Sword : Component
         var delta = m_lastMousePosValid ? position - m_lastMousePos : Vector2.Zero;
         m_lastMousePosValid = true;
         m_lastMousePos = position;
-        return new Vector2(delta.X, -delta.Y);
+        return new Vector2(delta.X, -delta.Y) / m_pixelScale;
     }
 
     bool IsValidScreenPos(Vector2 screenPos)

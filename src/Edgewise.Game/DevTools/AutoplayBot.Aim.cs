@@ -41,7 +41,8 @@ public sealed partial class AutoplayBot
         if (_sword.m_swordDataIndex < 0 || _sword.m_swordDataIndex >= data.Length) return;
         var sword = data[_sword.m_swordDataIndex];
 
-        var aim = new Aim(camera, Scene.Screen.Size, bladeAxis.Forward, sword.m_posZFar, span, sword.m_maxDistance2D * sword.m_factorFar * ReachableShareOfRadius);
+        var tipRadius = sword.m_maxDistance2D * sword.m_factorFar * _sword.PixelScale * ReachableShareOfRadius;
+        var aim = new Aim(camera, Scene.Screen.Size, bladeAxis.Forward, sword.m_posZFar, span, tipRadius);
         _enemies.Clear();
         level.GameObject.GetComponentsInChildren(_enemies);
         foreach (var enemy in _enemies)
@@ -52,7 +53,8 @@ public sealed partial class AutoplayBot
             if (threat.IsThreat) aim.Consider(threat.AimPoint);
         if (aim.Best is not { } target) return;
 
-        DragTipAcross(target, _sword.FarScreenOffset, sword.m_factorFar * sword.m_sensitivity);
+        // In window pixels the tip moves by the drag times factor and sensitivity, whatever the scale.
+        DragTipAcross(target, _sword.FarScreenOffset * _sword.PixelScale, sword.m_factorFar * sword.m_sensitivity);
     }
 
     /// <summary>A shielded enemy falls only to a blow at its kill volume (the head); the rest at the chest.</summary>
@@ -79,7 +81,7 @@ public sealed partial class AutoplayBot
 
     /// <summary>
     /// Queues a drag that carries the tip from where it is through <paramref name="target"/> and on by
-    /// <see cref="Overshoot"/>. Offsets are pixels from the screen centre, y up; the pointer's are y down.
+    /// <see cref="Overshoot"/>. Offsets are window pixels from the screen centre, y up; the pointer's are y down.
     /// </summary>
     void DragTipAcross(Vector2 target, Vector2 tip, float tipPixelsPerPointerPixel)
     {

@@ -174,9 +174,10 @@ public sealed class PlayerTests
         Assert.InRange(ride.Player.Transform.Position.Z - start, ride.Movement.m_defaultSpeed * 0.9f, ride.Movement.m_defaultSpeed * 1.1f);
     }
 
+    // The minimum is in reference pixels; the 540 × 960 window shows them at half size.
     [Theory]
-    [InlineData(5f, false)]
-    [InlineData(5.5f, true)]
+    [InlineData(2.5f, false)]
+    [InlineData(2.75f, true)]
     public void ADrag_MustBeLongerThanTheMinimumInOneFrame(float pixelsPerFrame, bool starts)
     {
         using var ride = new PlayerFixture();

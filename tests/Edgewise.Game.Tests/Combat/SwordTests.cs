@@ -30,8 +30,9 @@ public sealed class SwordTests
         Frame(Centre + new Vector2(-10f, 0f), true);
         Frame(Centre + new Vector2(50f, 0f), false);
 
-        // Deltas have y up: a drag down the screen is negative.
-        Assert.Equal([Vector2.Zero, new Vector2(30f, -20f), Vector2.Zero, Vector2.Zero, new Vector2(-10f, 0f), Vector2.Zero], deltas);
+        // Deltas have y up (a drag down the screen is negative) and are reference pixels: the
+        // 540 × 960 window shows the 1080 × 1920 phone screen at half size.
+        Assert.Equal([Vector2.Zero, new Vector2(60f, -40f), Vector2.Zero, Vector2.Zero, new Vector2(-20f, 0f), Vector2.Zero], deltas);
     }
 
     [Fact]
@@ -103,11 +104,11 @@ public sealed class SwordTests
         fixture.Input.Release(Centre + new Vector2(60f, 0f));
         fixture.PlayInput();
         Assert.True(trail.Enabled);
-        // The follow-through keeps the last real drag going after the release.
-        Assert.Equal(new Vector2(10f, 0f), fixture.Sword.m_mouseDelta);
+        // The follow-through keeps the last real drag (10 window pixels, 20 reference ones) going after the release.
+        Assert.Equal(new Vector2(20f, 0f), fixture.Sword.m_mouseDelta);
 
         fixture.Tick(3);
-        Assert.Equal(new Vector2(10f, 0f), fixture.Sword.m_mouseDelta);
+        Assert.Equal(new Vector2(20f, 0f), fixture.Sword.m_mouseDelta);
         fixture.Seconds(0.25f);
         Assert.Equal(Vector2.Zero, fixture.Sword.m_mouseDelta);
         Assert.False(fixture.Edge.ActiveSelf);
@@ -116,6 +117,35 @@ public sealed class SwordTests
         Assert.False(trail.Enabled);
         Assert.True(Vector3.Distance(rest, fixture.Sword.Transform.LocalPosition) < 0.01f, "back at rest");
     }
+
+    public static TheoryData<int, float, float> ShippedSwordsAndFullSwipes()
+    {
+        var cases = new TheoryData<int, float, float>();
+        for (var sword = 0; sword < GameConfig.Load(ShippedConfigPath).m_swordDataArray.Length; sword++)
+            foreach (var (dx, dy) in new[] { (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f), (1f, 1f), (-1f, -1f) })
+                cases.Add(sword, dx, dy);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedSwordsAndFullSwipes))]
+    public void With_the_shipped_tuning_a_swipe_across_the_whole_window_leaves_the_hilt_in_view(int swordIndex, float dx, float dy)
+    {
+        var shipped = GameConfig.Load(ShippedConfigPath).m_swordDataArray[swordIndex];
+        using var fixture = new CombatFixture(CombatFixture.CreateConfig(shipped));
+        var camera = Camera.Main!;
+        camera.FieldOfView = 80f;
+
+        var reach = new Vector2(dx * 260f, -dy * 470f);
+        fixture.Swipe(Centre - reach, Centre + reach, frames: 20);
+        fixture.Seconds(1f);
+
+        var hilt = camera.WorldToScreenPoint(fixture.Sword.Transform.Position);
+        Assert.InRange(hilt.X, 0f, 540f);
+        Assert.InRange(hilt.Y, 0f, 960f);
+    }
+
+    static string ShippedConfigPath => Path.Combine(AppContext.BaseDirectory, "content", "config", "game_config.json");
 
     [Fact]
     public void A_sword_data_index_outside_the_array_logs_every_frame_and_never_moves()
