@@ -80,9 +80,7 @@ public sealed partial class Sword : Component
 
     protected override void Start()
     {
-        var screen = Scene.Screen;
-        m_startMouseOffset = new Vector2(screen.Width, screen.Height) * 0.5f;
-        m_pixelScale = screen.ReferencePixelScale;
+        FitToScreen();
         m_startPosLocal = m_transform.LocalPosition;
         m_startRotationLocal = m_transform.LocalRotation;
         m_wasControlling = false;
@@ -99,6 +97,7 @@ public sealed partial class Sword : Component
     protected override void Update()
     {
         if (!TryGetData(out var data)) return;
+        FitToScreen();
         var camera = Camera.Main;
 
         var pressing = UIManager.Instance != null && GameManager.Instance is { IsPressingMouse: true };
@@ -135,6 +134,14 @@ public sealed partial class Sword : Component
 
         UpdateIdleSwitches(data, active);
         m_wasControlling = controlling;
+    }
+
+    /// <summary>The screen centre and scale the offsets are measured from; the desktop window can be resized at any time.</summary>
+    void FitToScreen()
+    {
+        var screen = Scene.Screen;
+        m_startMouseOffset = new Vector2(screen.Width, screen.Height) * 0.5f;
+        m_pixelScale = screen.ReferencePixelScale;
     }
 
     /// <summary>Activates or deactivates the whole object of every cutting collider.</summary>

@@ -145,6 +145,24 @@ public sealed class SwordTests
         Assert.InRange(hilt.Y, 0f, 960f);
     }
 
+    [Fact]
+    public void A_resized_window_keeps_the_hilt_at_the_same_place_of_the_picture()
+    {
+        using var fixture = new CombatFixture();
+        var camera = Camera.Main!;
+        fixture.Swipe(Centre, Centre + new Vector2(120f, -80f), frames: 10);
+        fixture.Seconds(0.5f);
+        var before = camera.WorldToScreenPoint(fixture.Sword.Transform.Position);
+
+        fixture.Scene.Screen.Width = 1080;
+        fixture.Scene.Screen.Height = 1920;
+        fixture.Tick(2);
+
+        var after = camera.WorldToScreenPoint(fixture.Sword.Transform.Position);
+        Assert.Equal(before.X * 2f, after.X, 1);
+        Assert.Equal(before.Y * 2f, after.Y, 1);
+    }
+
     static string ShippedConfigPath => Path.Combine(AppContext.BaseDirectory, "content", "config", "game_config.json");
 
     [Fact]
