@@ -117,7 +117,7 @@ public static class Intersector
     /// upper end: the two triangles sharing the edge then get the very same point, and the cut
     /// surfaces meet without cracks.
     /// </summary>
-    static TriangleCorner Crossing(in TriangleCorner p, in TriangleCorner q, float dp, float dq) =>
+    internal static TriangleCorner Crossing(in TriangleCorner p, in TriangleCorner q, float dp, float dq) =>
         dp > dq ? p.Towards(q, CrossingParameter(dp, dq)) : q.Towards(p, CrossingParameter(dq, dp));
 
     /// <summary>The position alone of the crossing <see cref="Intersect(Plane, in Triangle, IntersectionResult)"/> makes for the same edge, to the bit.</summary>

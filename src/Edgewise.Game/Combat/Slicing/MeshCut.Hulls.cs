@@ -5,111 +5,121 @@ namespace Edgewise.Game.Combat.Slicing;
 
 internal sealed partial class MeshCut
 {
+    /// <summary>Per source vertex, its number in each half; read only for vertices that half uses.</summary>
+    int[] _upperRemap = [];
+    int[] _lowerRemap = [];
+    /// <summary>Per vertex of each half, in order, the source vertex it copies.</summary>
+    int[] _upperSources = [];
+    int[] _lowerSources = [];
+
     /// <summary>
-    /// Writes both halves: every triangle of each submesh in order, then the cap, never sharing
-    /// vertices. Whole triangles are gathered one attribute at a time (two write streams in flight
-    /// rather than eight); split triangles' pieces then fill the slots routing left for them.
+    /// Writes both halves. A half's vertices are the source vertices its triangles use, each once and
+    /// in source order, then one for every crossed edge, then three for every cap triangle: the cap
+    /// has its own normals and uvs, so it shares none with the sides. Source vertices are gathered
+    /// one attribute at a time (two write streams in flight rather than eight).
     /// </summary>
     public SlicedHull CreateHulls(int crossIndex)
     {
         var mesh = _mesh ?? throw new InvalidOperationException("CreateHulls needs a split mesh");
         var source = new MeshAttributes(mesh);
+        var (upperUsed, lowerUsed) = Remap(source.Positions.Length);
+        var edges = _crossedEdges.Edges;
+        var capCount = _capTriangles.Count;
+        int upperCap = upperUsed + edges.Length, lowerCap = lowerUsed + edges.Length;
+        var upper = new HullArrays(upperCap + 3 * capCount, source);
+        var lower = new HullArrays(lowerCap + 3 * capCount, source);
+
+        Gather(source, _upperSources.AsSpan(0, upperUsed), upper);
+        Gather(source, _lowerSources.AsSpan(0, lowerUsed), lower);
+        for (var e = 0; e < edges.Length; e++)
+        {
+            var (above, below) = edges[e];
+            var crossing = Intersector.Crossing(source.Corner(above), source.Corner(below), _distances[above], _distances[below]);
+            upper.Write(crossing, upperUsed + e);
+            lower.Write(crossing, lowerUsed + e);
+        }
+        for (var t = 0; t < capCount; t++)
+        {
+            // Each cap faces away from its half: down (negated normals) under the upper one.
+            upper.Write(_capTriangles[t], upperCap + 3 * t, true);
+            lower.Write(_capTriangles[t], lowerCap + 3 * t, false);
+        }
+
+        var capSubmesh = (uint)crossIndex < (uint)_submeshCount ? crossIndex : _submeshCount;
+        var upperIndices = new HalfIndices(SubmeshLists(true, capCount, capSubmesh), _upperRemap, upperUsed, upperCap, capSubmesh, true);
+        var lowerIndices = new HalfIndices(SubmeshLists(false, capCount, capSubmesh), _lowerRemap, lowerUsed, lowerCap, capSubmesh, false);
+        WriteIndices(mesh, ref upperIndices, ref lowerIndices, capCount);
+
         int upperTotal = 0, lowerTotal = 0;
         for (var s = 0; s < _submeshCount; s++)
         {
             upperTotal += _submeshes[s].upperCount;
             lowerTotal += _submeshes[s].lowerCount;
         }
-        var capCount = _capTriangles.Count;
-        var upper = new HullArrays(upperTotal + capCount, source);
-        var lower = new HullArrays(lowerTotal + capCount, source);
-
-        var routes = _routes.AsSpan(0, mesh.TriangleCount);
-        Route(mesh, routes, source.Positions, upper.Positions, lower.Positions);
-        if (source.Uvs != null) Route(mesh, routes, source.Uvs, upper.Uvs!, lower.Uvs!);
-        if (source.Normals != null) Route(mesh, routes, source.Normals, upper.Normals!, lower.Normals!);
-        if (source.Tangents != null) Route(mesh, routes, source.Tangents, upper.Tangents!, lower.Tangents!);
-
-        foreach (var split in _splits)
-        {
-            Intersector.Intersect(_plane, source.Triangle(split.I0, split.I1, split.I2), _result);
-            for (var p = 0; p < _result.upper_hull_count; p++) upper.Write(_result.upper_hull[p], split.UpperSlot + 3 * p, false);
-            for (var p = 0; p < _result.lower_hull_count; p++) lower.Write(_result.lower_hull[p], split.LowerSlot + 3 * p, false);
-        }
-        for (var t = 0; t < capCount; t++)
-        {
-            // Each cap faces away from its half: down (negated normals) under the upper one.
-            upper.Write(_capTriangles[t], 3 * (upperTotal + t), true);
-            lower.Write(_capTriangles[t], 3 * (lowerTotal + t), false);
-        }
-
         return new SlicedHull(
-            upperTotal > 0 ? upper.ToMesh(SlicedHull.UpperHullName, SubmeshIndices(true, upperTotal, capCount, crossIndex)) : null,
-            lowerTotal > 0 ? lower.ToMesh(SlicedHull.LowerHullName, SubmeshIndices(false, lowerTotal, capCount, crossIndex)) : null);
+            upperTotal > 0 ? upper.ToMesh(SlicedHull.UpperHullName, upperIndices.Lists) : null,
+            lowerTotal > 0 ? lower.ToMesh(SlicedHull.LowerHullName, lowerIndices.Lists) : null);
     }
 
-    /// <summary>Copies one attribute of every whole triangle to its half, leaving split triangles' slots free.</summary>
-    void Route<T>(Mesh mesh, ReadOnlySpan<byte> routes, T[] source, T[] upper, T[] lower)
+    /// <summary>Numbers, per half, the source vertices its triangles use, in source order; how many each half uses.</summary>
+    (int Upper, int Lower) Remap(int vertexCount)
     {
-        int triangle = 0, u = 0, l = 0;
-        for (var s = 0; s < _submeshCount; s++)
+        if (_upperRemap.Length < vertexCount)
         {
-            var indices = mesh.GetIndices(s);
-            for (var i = 0; i + 2 < indices.Length; i += 3)
+            var size = _halves.Length;
+            _upperRemap = new int[size];
+            _lowerRemap = new int[size];
+            _upperSources = new int[size];
+            _lowerSources = new int[size];
+        }
+        var halves = _halves.AsSpan(0, vertexCount);
+        int[] upperRemap = _upperRemap, lowerRemap = _lowerRemap, upperSources = _upperSources, lowerSources = _lowerSources;
+        int upper = 0, lower = 0;
+        for (var i = 0; i < halves.Length; i++)
+        {
+            var used = halves[i];
+            if ((used & UpBit) != 0)
             {
-                var route = routes[triangle++];
-                if (route == WholeUpper)
-                {
-                    upper[u] = source[indices[i]];
-                    upper[u + 1] = source[indices[i + 1]];
-                    upper[u + 2] = source[indices[i + 2]];
-                }
-                else if (route == WholeLower)
-                {
-                    lower[l] = source[indices[i]];
-                    lower[l + 1] = source[indices[i + 1]];
-                    lower[l + 2] = source[indices[i + 2]];
-                }
-                u += UpperCorners[route];
-                l += LowerCorners[route];
+                upperRemap[i] = upper;
+                upperSources[upper++] = i;
+            }
+            if ((used & DownBit) != 0)
+            {
+                lowerRemap[i] = lower;
+                lowerSources[lower++] = i;
             }
         }
+        return (upper, lower);
+    }
+
+    static void Gather(in MeshAttributes source, ReadOnlySpan<int> used, in HullArrays half)
+    {
+        Gather(source.Positions, used, half.Positions);
+        if (source.Uvs != null) Gather(source.Uvs, used, half.Uvs!);
+        if (source.Normals != null) Gather(source.Normals, used, half.Normals!);
+        if (source.Tangents != null) Gather(source.Tangents, used, half.Tangents!);
+    }
+
+    static void Gather<T>(T[] source, ReadOnlySpan<int> used, T[] into)
+    {
+        var target = into.AsSpan(0, used.Length);
+        for (var k = 0; k < target.Length; k++) target[k] = source[used[k]];
     }
 
     /// <summary>
-    /// Each submesh's index list is its run of vertices; the cap's triangles follow all of them and
-    /// join submesh <paramref name="crossIndex"/>, or form one more submesh when that is past the last.
-    /// The lower cap is wound a, c, b so that it faces up.
+    /// Each half's index lists, of their final sizes: one per source submesh, the cap's triangles
+    /// joining submesh <paramref name="capSubmesh"/>, which is one more list when it is past the last.
     /// </summary>
-    int[][] SubmeshIndices(bool isUpper, int total, int capCount, int crossIndex)
+    int[][] SubmeshLists(bool isUpper, int capCount, int capSubmesh)
     {
-        var capJoins = capCount > 0 && (uint)crossIndex < (uint)_submeshCount;
-        var lists = new int[_submeshCount + (capCount > 0 && !capJoins ? 1 : 0)][];
-        var capStart = 3 * total;
-        var first = 0;
-        for (var s = 0; s < _submeshCount; s++)
+        var lists = new int[_submeshCount + (capCount > 0 && capSubmesh == _submeshCount ? 1 : 0)][];
+        for (var s = 0; s < lists.Length; s++)
         {
-            var count = 3 * (isUpper ? _submeshes[s].upperCount : _submeshes[s].lowerCount);
-            lists[s] = IndexRun(first, count, capJoins && s == crossIndex ? capCount : 0, capStart, isUpper);
-            first += count;
+            var triangles = s < _submeshCount ? (isUpper ? _submeshes[s].upperCount : _submeshes[s].lowerCount) : 0;
+            if (s == capSubmesh) triangles += capCount;
+            lists[s] = GC.AllocateUninitializedArray<int>(3 * triangles);
         }
-        if (lists.Length > _submeshCount) lists[^1] = IndexRun(0, 0, capCount, capStart, isUpper);
         return lists;
-    }
-
-    static int[] IndexRun(int first, int count, int capCount, int capStart, bool isUpper)
-    {
-        var indices = GC.AllocateUninitializedArray<int>(count + 3 * capCount);
-        for (var i = 0; i < count; i++) indices[i] = first + i;
-        for (var t = 0; t < capCount; t++)
-        {
-            var at = count + 3 * t;
-            var a = capStart + 3 * t;
-            indices[at] = a;
-            indices[at + 1] = isUpper ? a + 1 : a + 2;
-            indices[at + 2] = isUpper ? a + 2 : a + 1;
-        }
-        return indices;
     }
 
     /// <summary>The source mesh's arrays; an attribute is carried only when there is one per vertex.</summary>
@@ -129,14 +139,11 @@ internal sealed partial class MeshCut
             Tangents = mesh.Tangents.Length == count ? mesh.Tangents : null;
         }
 
-        public Triangle Triangle(int i0, int i1, int i2)
-        {
-            var triangle = new Triangle(Positions[i0], Positions[i1], Positions[i2]);
-            if (Uvs != null) triangle.SetUV(Uvs[i0], Uvs[i1], Uvs[i2]);
-            if (Normals != null) triangle.SetNormal(Normals[i0], Normals[i1], Normals[i2]);
-            if (Tangents != null) triangle.SetTangent(Tangents[i0], Tangents[i1], Tangents[i2]);
-            return triangle;
-        }
+        public TriangleCorner Corner(int i) => new(
+            Positions[i],
+            Uvs != null ? Uvs[i] : default,
+            Normals != null ? Normals[i] : default,
+            Tangents != null ? Tangents[i] : default);
     }
 
     /// <summary>One half's vertex arrays, of their final size; an attribute the source lacks is null.</summary>
@@ -147,14 +154,21 @@ internal sealed partial class MeshCut
         public readonly Vector3[]? Normals;
         public readonly Vector4[]? Tangents;
 
-        public HullArrays(int triangles, in MeshAttributes source)
+        public HullArrays(int vertices, in MeshAttributes source)
         {
             // Every element is written before the mesh is handed out.
-            var vertices = 3 * triangles;
             Positions = GC.AllocateUninitializedArray<Vector3>(vertices);
             Uvs = source.Uvs != null ? GC.AllocateUninitializedArray<Vector2>(vertices) : null;
             Normals = source.Normals != null ? GC.AllocateUninitializedArray<Vector3>(vertices) : null;
             Tangents = source.Tangents != null ? GC.AllocateUninitializedArray<Vector4>(vertices) : null;
+        }
+
+        public void Write(in TriangleCorner corner, int at)
+        {
+            Positions[at] = corner.Position;
+            if (Uvs != null) Uvs[at] = corner.Uv;
+            if (Normals != null) Normals[at] = corner.Normal;
+            if (Tangents != null) Tangents[at] = corner.Tangent;
         }
 
         public void Write(in Triangle triangle, int at, bool negateNormals)

@@ -8,8 +8,9 @@ namespace Edgewise.Game.Combat.Slicing;
 /// The working state of one cut, in three steps: <see cref="Split"/> routes every triangle to its
 /// half and gathers the cut points, <see cref="BuildCap"/> closes the cut, <see cref="CreateHulls"/>
 /// (in MeshCut.Hulls.cs) writes the two new meshes. Routing first lets each half be written straight into arrays of its
-/// final size, one attribute at a time. The buffers are kept for the next cut, so a cut allocates
-/// little beyond its two new meshes; no mesh is referenced once a cut is over.
+/// final size, one attribute at a time, with every source vertex it uses written once and every
+/// crossed edge's new vertex shared by the triangles meeting there. The buffers are kept for the
+/// next cut, so a cut allocates little beyond its two new meshes; no mesh is referenced once a cut is over.
 /// </summary>
 internal sealed partial class MeshCut
 {
@@ -25,13 +26,16 @@ internal sealed partial class MeshCut
     const byte SplitLoneUpper = 3;
     const byte SplitLoneLower = 4;
 
-    /// <summary>Vertices each route adds to the upper half.</summary>
-    static ReadOnlySpan<byte> UpperCorners => [3, 0, 3, 3, 6];
+    /// <summary>Triangles each route adds to the upper half.</summary>
+    static ReadOnlySpan<byte> UpperPieces => [1, 0, 1, 1, 2];
 
-    /// <summary>Vertices each route adds to the lower half.</summary>
-    static ReadOnlySpan<byte> LowerCorners => [0, 3, 3, 6, 3];
+    /// <summary>Triangles each route adds to the lower half.</summary>
+    static ReadOnlySpan<byte> LowerPieces => [0, 1, 1, 2, 1];
 
-    readonly IntersectionResult _result = new();
+    /// <summary>By a split triangle's corner's side bit, the halves that corner goes to: a corner on the plane goes to both.</summary>
+    static ReadOnlySpan<byte> HalvesOfSplitCorner => [0, UpBit, DownBit, Straddles, Straddles];
+
+    readonly CrossedEdges _crossedEdges = new();
     readonly List<Vector3> _capPoints = [];
     readonly List<Triangle> _capTriangles = [];
     readonly List<SplitTriangle> _splits = [];
@@ -39,6 +43,8 @@ internal sealed partial class MeshCut
     float[] _distances = [];
     /// <summary>Per vertex, the bit of its side (1 &lt;&lt; <see cref="SideOfPlane"/>), so a triangle's sides OR together.</summary>
     byte[] _sideBits = [];
+    /// <summary>Per vertex, the bits of the halves whose triangles use it.</summary>
+    byte[] _halves = [];
     /// <summary>Per triangle, over all submeshes in order, its route.</summary>
     byte[] _routes = [];
     Slicer.SlicedSubmesh[] _submeshes = [];
@@ -46,8 +52,11 @@ internal sealed partial class MeshCut
     Mesh? _mesh;
     Plane _plane;
 
-    /// <summary>A triangle to split, and the first vertex of its pieces in each half.</summary>
-    readonly record struct SplitTriangle(int I0, int I1, int I2, int UpperSlot, int LowerSlot);
+    /// <summary>
+    /// A triangle to split, the numbers of its crossed edges (−1 for an edge not crossed), and
+    /// where its pieces go: its submesh and the first piece's place among that submesh's triangles in each half.
+    /// </summary>
+    readonly record struct SplitTriangle(int I0, int I1, int I2, int Edge01, int Edge12, int Edge02, int Submesh, int UpperSlot, int LowerSlot);
 
     /// <summary>The renderer's current pose as a static mesh; valid until the next bake.</summary>
     public Mesh Bake(SkinnedMeshRenderer renderer)
@@ -70,14 +79,17 @@ internal sealed partial class MeshCut
         {
             _distances = new float[Math.Max(count, 2 * _distances.Length)];
             _sideBits = new byte[_distances.Length];
+            _halves = new byte[_distances.Length];
         }
         var distances = _distances.AsSpan(0, count);
         var sideBits = _sideBits.AsSpan(0, count);
+        var halves = _halves.AsSpan(0, count);
         for (var i = 0; i < count; i++)
         {
             var distance = plane.SignedDistance(vertices[i]);
             distances[i] = distance;
             sideBits[i] = (byte)(1 << (int)Plane.SideOf(distance));
+            halves[i] = 0;
         }
 
         var triangles = mesh.TriangleCount;
@@ -87,12 +99,13 @@ internal sealed partial class MeshCut
         if (_submeshes.Length < _submeshCount) _submeshes = new Slicer.SlicedSubmesh[_submeshCount];
         _capPoints.Clear();
         _splits.Clear();
-        int triangle = 0, upperCorners = 0, lowerCorners = 0, sidesSeen = 0;
+        _crossedEdges.Clear();
+        int triangle = 0, upperPieces = 0, lowerPieces = 0, sidesSeen = 0;
         var anyValid = false;
         for (var s = 0; s < _submeshCount; s++)
         {
             var indices = mesh.GetIndices(s);
-            int upperStart = upperCorners, lowerStart = lowerCorners;
+            int upperStart = upperPieces, lowerStart = lowerPieces;
             for (var i = 0; i + 2 < indices.Length; i += 3)
             {
                 int i0 = indices[i], i1 = indices[i + 1], i2 = indices[i + 2];
@@ -101,19 +114,25 @@ internal sealed partial class MeshCut
                 byte route;
                 if ((corners & Straddles) == Straddles)
                 {
-                    route = SplitRoute(vertices, distances, sideBits, i0, i1, i2);
-                    _splits.Add(new SplitTriangle(i0, i1, i2, upperCorners, lowerCorners));
+                    route = SplitRoute(vertices, distances, sideBits, i0, i1, i2, s, upperPieces - upperStart, lowerPieces - lowerStart);
+                    halves[i0] |= HalvesOfSplitCorner[sideBits[i0]];
+                    halves[i1] |= HalvesOfSplitCorner[sideBits[i1]];
+                    halves[i2] |= HalvesOfSplitCorner[sideBits[i2]];
                 }
                 else
                 {
                     route = (corners & DownBit) == 0 ? WholeUpper : WholeLower;
                     if ((corners & OnBit) != 0 && corners != OnBit) AddEdgeInPlane(vertices, sideBits, i0, i1, i2);
+                    var half = (byte)(route == WholeUpper ? UpBit : DownBit);
+                    halves[i0] |= half;
+                    halves[i1] |= half;
+                    halves[i2] |= half;
                 }
                 routes[triangle++] = route;
-                upperCorners += UpperCorners[route];
-                lowerCorners += LowerCorners[route];
+                upperPieces += UpperPieces[route];
+                lowerPieces += LowerPieces[route];
             }
-            _submeshes[s] = new Slicer.SlicedSubmesh((upperCorners - upperStart) / 3, (lowerCorners - lowerStart) / 3);
+            _submeshes[s] = new Slicer.SlicedSubmesh(upperPieces - upperStart, lowerPieces - lowerStart);
             anyValid |= _submeshes[s].isValid;
         }
         // Corners on or below the plane only (or on or above) mean it merely touches the mesh, at a
@@ -126,31 +145,45 @@ internal sealed partial class MeshCut
     /// triangle with corners on both sides, whose cut points are gathered here: one piece a side when
     /// a corner lies on the plane (the corner and the crossing opposite it), else one piece on the
     /// lone corner's side and two on the other (the crossings of the lone corner's two edges).
+    /// The triangle is kept, with its crossed edges, for writing its pieces.
     /// </summary>
-    byte SplitRoute(Vector3[] vertices, ReadOnlySpan<float> distances, ReadOnlySpan<byte> sideBits, int i0, int i1, int i2)
+    byte SplitRoute(Vector3[] vertices, ReadOnlySpan<float> distances, ReadOnlySpan<byte> sideBits, int i0, int i1, int i2,
+        int submesh, int upperSlot, int lowerSlot)
     {
         int b0 = sideBits[i0], b1 = sideBits[i1], b2 = sideBits[i2];
+        int edge01 = -1, edge12 = -1, edge02 = -1;
+        byte route;
         if (((b0 | b1 | b2) & OnBit) != 0)
         {
-            if (b0 == OnBit) AddCornerAndCrossing(vertices, distances, i0, i1, i2);
-            else if (b1 == OnBit) AddCornerAndCrossing(vertices, distances, i1, i0, i2);
-            else AddCornerAndCrossing(vertices, distances, i2, i0, i1);
-            return SplitOnePieceEach;
+            if (b0 == OnBit) edge12 = CornerAndCrossing(vertices, distances, sideBits, i0, i1, i2);
+            else if (b1 == OnBit) edge02 = CornerAndCrossing(vertices, distances, sideBits, i1, i0, i2);
+            else edge01 = CornerAndCrossing(vertices, distances, sideBits, i2, i0, i1);
+            route = SplitOnePieceEach;
         }
-        if (b0 != b1) AddCrossing(vertices, distances, i0, i1);
-        if (b1 != b2) AddCrossing(vertices, distances, i1, i2);
-        if (b0 != b2) AddCrossing(vertices, distances, i0, i2);
-        return (b0 & UpBit) + (b1 & UpBit) + (b2 & UpBit) == UpBit ? SplitLoneUpper : SplitLoneLower;
+        else
+        {
+            if (b0 != b1) edge01 = Crossing(vertices, distances, sideBits, i0, i1);
+            if (b1 != b2) edge12 = Crossing(vertices, distances, sideBits, i1, i2);
+            if (b0 != b2) edge02 = Crossing(vertices, distances, sideBits, i0, i2);
+            route = (b0 & UpBit) + (b1 & UpBit) + (b2 & UpBit) == UpBit ? SplitLoneUpper : SplitLoneLower;
+        }
+        _splits.Add(new SplitTriangle(i0, i1, i2, edge01, edge12, edge02, submesh, upperSlot, lowerSlot));
+        return route;
     }
 
-    void AddCornerAndCrossing(Vector3[] vertices, ReadOnlySpan<float> distances, int onPlane, int p, int q)
+    int CornerAndCrossing(Vector3[] vertices, ReadOnlySpan<float> distances, ReadOnlySpan<byte> sideBits, int onPlane, int p, int q)
     {
         _capPoints.Add(vertices[onPlane]);
-        AddCrossing(vertices, distances, p, q);
+        return Crossing(vertices, distances, sideBits, p, q);
     }
 
-    void AddCrossing(Vector3[] vertices, ReadOnlySpan<float> distances, int p, int q) =>
-        _capPoints.Add(Intersector.CrossingPoint(vertices[p], vertices[q], distances[p], distances[q]));
+    /// <summary>The number of edge p–q, whose ends lie on opposite sides; its cut point is gathered the first time it is crossed.</summary>
+    int Crossing(Vector3[] vertices, ReadOnlySpan<float> distances, ReadOnlySpan<byte> sideBits, int p, int q)
+    {
+        var edge = sideBits[p] == UpBit ? _crossedEdges.Find(p, q, out var isNew) : _crossedEdges.Find(q, p, out isNew);
+        if (isNew) _capPoints.Add(Intersector.CrossingPoint(vertices[p], vertices[q], distances[p], distances[q]));
+        return edge;
+    }
 
     /// <summary>
     /// An edge lying in the plane is part of the cut's outline although no triangle is split

@@ -1,0 +1,160 @@
+using System.Runtime.InteropServices;
+using Edgewise.Engine.Rendering;
+
+namespace Edgewise.Game.Combat.Slicing;
+
+internal sealed partial class MeshCut
+{
+    /// <summary>
+    /// Every submesh's whole triangles, in order, into the index lists of the half each goes to,
+    /// leaving the places of split triangles' pieces, which are filled next; then the cap, after the
+    /// submesh it joins or in a list of its own.
+    /// </summary>
+    void WriteIndices(Mesh mesh, ref HalfIndices upper, ref HalfIndices lower, int capCount)
+    {
+        var routes = _routes;
+        var triangle = 0;
+        for (var s = 0; s < _submeshCount; s++)
+        {
+            var indices = mesh.GetIndices(s);
+            var upperList = upper.Lists[s];
+            var lowerList = lower.Lists[s];
+            int u = 0, l = 0;
+            for (var i = 0; i + 2 < indices.Length; i += 3)
+            {
+                var route = routes[triangle++];
+                if (route == WholeUpper)
+                {
+                    upperList[u] = upper.Remap[indices[i]];
+                    upperList[u + 1] = upper.Remap[indices[i + 1]];
+                    upperList[u + 2] = upper.Remap[indices[i + 2]];
+                    u += 3;
+                }
+                else if (route == WholeLower)
+                {
+                    lowerList[l] = lower.Remap[indices[i]];
+                    lowerList[l + 1] = lower.Remap[indices[i + 1]];
+                    lowerList[l + 2] = lower.Remap[indices[i + 2]];
+                    l += 3;
+                }
+                else
+                {
+                    u += 3 * UpperPieces[route];
+                    l += 3 * LowerPieces[route];
+                }
+            }
+            upper.Cap(s, u, capCount);
+            lower.Cap(s, l, capCount);
+        }
+        if (upper.Lists.Length > _submeshCount)
+        {
+            upper.Cap(_submeshCount, 0, capCount);
+            lower.Cap(_submeshCount, 0, capCount);
+        }
+        var sideBits = _sideBits;
+        foreach (ref readonly var split in CollectionsMarshal.AsSpan(_splits))
+        {
+            upper.Begin(split.Submesh, split.UpperSlot);
+            lower.Begin(split.Submesh, split.LowerSlot);
+            WritePieces(split, sideBits, ref upper, ref lower);
+        }
+    }
+
+    /// <summary>
+    /// The pieces of a split triangle with the corners, winding and order that
+    /// <see cref="Intersector.Intersect(Plane, in Triangle, IntersectionResult)"/> gives them, so
+    /// that a shared mesh is cut exactly as one of loose triangles would be. A crossing is passed
+    /// as the complement of its edge's number.
+    /// </summary>
+    static void WritePieces(in SplitTriangle split, byte[] sideBits, ref HalfIndices upper, ref HalfIndices lower)
+    {
+        int a = split.I0, b = split.I1, c = split.I2;
+        int sa = sideBits[a], sb = sideBits[b], sc = sideBits[c];
+        int qab = ~split.Edge01, qbc = ~split.Edge12, qac = ~split.Edge02;
+        if (sa == OnBit)
+        {
+            Piece(sb, a, b, qbc, ref upper, ref lower);
+            Piece(sc, a, qbc, c, ref upper, ref lower);
+        }
+        else if (sb == OnBit)
+        {
+            Piece(sa, a, b, qac, ref upper, ref lower);
+            Piece(sc, qac, b, c, ref upper, ref lower);
+        }
+        else if (sc == OnBit)
+        {
+            Piece(sa, a, qab, c, ref upper, ref lower);
+            Piece(sb, qab, b, c, ref upper, ref lower);
+        }
+        else if (sa == sb)
+        {
+            Piece(sc, qac, qbc, c, ref upper, ref lower);
+            Piece(sa, a, qbc, qac, ref upper, ref lower);
+            Piece(sa, a, b, qbc, ref upper, ref lower);
+        }
+        else if (sa != sc)
+        {
+            Piece(sa, a, qab, qac, ref upper, ref lower);
+            Piece(sb, qab, b, c, ref upper, ref lower);
+            Piece(sb, qac, qab, c, ref upper, ref lower);
+        }
+        else
+        {
+            Piece(sb, qab, b, qbc, ref upper, ref lower);
+            Piece(sa, a, qab, qbc, ref upper, ref lower);
+            Piece(sa, a, qbc, c, ref upper, ref lower);
+        }
+    }
+
+    static void Piece(int side, int a, int b, int c, ref HalfIndices upper, ref HalfIndices lower)
+    {
+        if (side == UpBit) upper.Piece(a, b, c);
+        else lower.Piece(a, b, c);
+    }
+
+    /// <summary>One half's index lists as they are written, and where its kinds of vertex begin.</summary>
+    struct HalfIndices(int[][] lists, int[] remap, int firstEdge, int firstCap, int capSubmesh, bool isUpper)
+    {
+        public readonly int[][] Lists = lists;
+        public readonly int[] Remap = remap;
+        int[] _list = [];
+        int _at;
+
+        /// <summary>Goes on writing at triangle <paramref name="slot"/> of <paramref name="submesh"/>.</summary>
+        public void Begin(int submesh, int slot)
+        {
+            _list = Lists[submesh];
+            _at = 3 * slot;
+        }
+
+        /// <summary>A piece whose corners are source vertices or (complemented) crossed edges.</summary>
+        public void Piece(int a, int b, int c)
+        {
+            var list = _list;
+            var at = _at;
+            list[at] = Vertex(a);
+            list[at + 1] = Vertex(b);
+            list[at + 2] = Vertex(c);
+            _at = at + 3;
+        }
+
+        /// <summary>
+        /// The cap's triangles from index <paramref name="at"/> when <paramref name="submesh"/> is the
+        /// one the cap joins; the lower half's are wound a, c, b so that they face up.
+        /// </summary>
+        public readonly void Cap(int submesh, int at, int count)
+        {
+            if (submesh != capSubmesh) return;
+            var list = Lists[submesh];
+            for (var t = 0; t < count; t++)
+            {
+                var first = firstCap + 3 * t;
+                list[at++] = first;
+                list[at++] = isUpper ? first + 1 : first + 2;
+                list[at++] = isUpper ? first + 2 : first + 1;
+            }
+        }
+
+        readonly int Vertex(int corner) => corner >= 0 ? Remap[corner] : firstEdge + ~corner;
+    }
+}
