@@ -75,19 +75,16 @@ internal sealed partial class MeshCut
         var halves = _halves.AsSpan(0, vertexCount);
         int[] upperRemap = _upperRemap, lowerRemap = _lowerRemap, upperSources = _upperSources, lowerSources = _lowerSources;
         int upper = 0, lower = 0;
+        // Without branches: a vertex a half does not use is written over by the next one it does.
         for (var i = 0; i < halves.Length; i++)
         {
             var used = halves[i];
-            if ((used & UpBit) != 0)
-            {
-                upperRemap[i] = upper;
-                upperSources[upper++] = i;
-            }
-            if ((used & DownBit) != 0)
-            {
-                lowerRemap[i] = lower;
-                lowerSources[lower++] = i;
-            }
+            upperRemap[i] = upper;
+            upperSources[upper] = i;
+            upper += used >> (int)SideOfPlane.UP & 1;
+            lowerRemap[i] = lower;
+            lowerSources[lower] = i;
+            lower += used >> (int)SideOfPlane.DOWN & 1;
         }
         return (upper, lower);
     }

@@ -12,37 +12,14 @@ internal sealed partial class MeshCut
     /// </summary>
     void WriteIndices(Mesh mesh, ref HalfIndices upper, ref HalfIndices lower, int capCount)
     {
-        var routes = _routes;
         var triangle = 0;
         for (var s = 0; s < _submeshCount; s++)
         {
             var indices = mesh.GetIndices(s);
-            var upperList = upper.Lists[s];
-            var lowerList = lower.Lists[s];
-            int u = 0, l = 0;
-            for (var i = 0; i + 2 < indices.Length; i += 3)
-            {
-                var route = routes[triangle++];
-                if (route == WholeUpper)
-                {
-                    upperList[u] = upper.Remap[indices[i]];
-                    upperList[u + 1] = upper.Remap[indices[i + 1]];
-                    upperList[u + 2] = upper.Remap[indices[i + 2]];
-                    u += 3;
-                }
-                else if (route == WholeLower)
-                {
-                    lowerList[l] = lower.Remap[indices[i]];
-                    lowerList[l + 1] = lower.Remap[indices[i + 1]];
-                    lowerList[l + 2] = lower.Remap[indices[i + 2]];
-                    l += 3;
-                }
-                else
-                {
-                    u += 3 * UpperPieces[route];
-                    l += 3 * LowerPieces[route];
-                }
-            }
+            var routes = _routes.AsSpan(triangle, indices.Length / 3);
+            triangle += routes.Length;
+            var u = WriteWhole(indices, routes, WholeUpper, UpperPieces, upper.Remap, upper.Lists[s]);
+            var l = WriteWhole(indices, routes, WholeLower, LowerPieces, lower.Remap, lower.Lists[s]);
             upper.Cap(s, u, capCount);
             lower.Cap(s, l, capCount);
         }
@@ -58,6 +35,34 @@ internal sealed partial class MeshCut
             lower.Begin(split.Submesh, split.LowerSlot);
             WritePieces(split, sideBits, ref upper, ref lower);
         }
+    }
+
+    /// <summary>
+    /// One half's whole triangles of one submesh into <paramref name="list"/>, stepping over the
+    /// places of the pieces that go there; the index after the last triangle. One half at a time
+    /// keeps the loop's state in registers.
+    /// </summary>
+    static int WriteWhole(int[] indices, ReadOnlySpan<byte> routes, byte whole, ReadOnlySpan<byte> pieces, int[] remap, int[] list)
+    {
+        var at = 0;
+        for (var t = 0; t < routes.Length; t++)
+        {
+            var route = routes[t];
+            if (route == whole)
+            {
+                var corners = indices.AsSpan(3 * t, 3);
+                var into = list.AsSpan(at, 3);
+                into[0] = remap[corners[0]];
+                into[1] = remap[corners[1]];
+                into[2] = remap[corners[2]];
+                at += 3;
+            }
+            else
+            {
+                at += 3 * pieces[route];
+            }
+        }
+        return at;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Edgewise.Engine.Rendering;
 
@@ -94,50 +95,85 @@ internal sealed partial class MeshCut
 
         var triangles = mesh.TriangleCount;
         if (_routes.Length < triangles) _routes = new byte[Math.Max(triangles, 2 * _routes.Length)];
-        var routes = _routes.AsSpan(0, triangles);
         _submeshCount = mesh.SubmeshCount;
         if (_submeshes.Length < _submeshCount) _submeshes = new Slicer.SlicedSubmesh[_submeshCount];
         _capPoints.Clear();
         _splits.Clear();
         _crossedEdges.Clear();
-        int triangle = 0, upperPieces = 0, lowerPieces = 0, sidesSeen = 0;
+        int triangle = 0, sidesSeen = 0;
         var anyValid = false;
         for (var s = 0; s < _submeshCount; s++)
         {
             var indices = mesh.GetIndices(s);
-            int upperStart = upperPieces, lowerStart = lowerPieces;
-            for (var i = 0; i + 2 < indices.Length; i += 3)
-            {
-                int i0 = indices[i], i1 = indices[i + 1], i2 = indices[i + 2];
-                var corners = sideBits[i0] | sideBits[i1] | sideBits[i2];
-                sidesSeen |= corners;
-                byte route;
-                if ((corners & Straddles) == Straddles)
-                {
-                    route = SplitRoute(vertices, distances, sideBits, i0, i1, i2, s, upperPieces - upperStart, lowerPieces - lowerStart);
-                    halves[i0] |= HalvesOfSplitCorner[sideBits[i0]];
-                    halves[i1] |= HalvesOfSplitCorner[sideBits[i1]];
-                    halves[i2] |= HalvesOfSplitCorner[sideBits[i2]];
-                }
-                else
-                {
-                    route = (corners & DownBit) == 0 ? WholeUpper : WholeLower;
-                    if ((corners & OnBit) != 0 && corners != OnBit) AddEdgeInPlane(vertices, sideBits, i0, i1, i2);
-                    var half = (byte)(route == WholeUpper ? UpBit : DownBit);
-                    halves[i0] |= half;
-                    halves[i1] |= half;
-                    halves[i2] |= half;
-                }
-                routes[triangle++] = route;
-                upperPieces += UpperPieces[route];
-                lowerPieces += LowerPieces[route];
-            }
-            _submeshes[s] = new Slicer.SlicedSubmesh(upperPieces - upperStart, lowerPieces - lowerStart);
+            var routes = _routes.AsSpan(triangle, indices.Length / 3);
+            triangle += routes.Length;
+            _submeshes[s] = RouteSubmesh(indices, routes, sideBits, halves, s, ref sidesSeen);
             anyValid |= _submeshes[s].isValid;
         }
         // Corners on or below the plane only (or on or above) mean it merely touches the mesh, at a
         // vertex, along an edge or across a flat face: no cut.
         return anyValid && (sidesSeen & Straddles) == Straddles;
+    }
+
+    /// <summary>
+    /// Routes one submesh's triangles and marks the halves that use each corner. A triangle wholly
+    /// off the plane is settled here; those that touch or cross it take the slow path.
+    /// </summary>
+    Slicer.SlicedSubmesh RouteSubmesh(int[] indices, Span<byte> routes, ReadOnlySpan<byte> sideBits, Span<byte> halves, int submesh, ref int sidesSeen)
+    {
+        int upper = 0, lower = 0, seen = 0;
+        for (var t = 0; t < routes.Length; t++)
+        {
+            var i = 3 * t;
+            int i0 = indices[i], i1 = indices[i + 1], i2 = indices[i + 2];
+            byte b0 = sideBits[i0], b1 = sideBits[i1], b2 = sideBits[i2];
+            var corners = b0 | b1 | b2;
+            seen |= corners;
+            byte route;
+            if (corners == UpBit || corners == DownBit)
+            {
+                route = corners == UpBit ? WholeUpper : WholeLower;
+                // A corner off the plane can only ever go to its own side's half, whose bit is its side bit.
+                halves[i0] = b0;
+                halves[i1] = b1;
+                halves[i2] = b2;
+            }
+            else
+            {
+                route = RouteOnOrAcross(i0, i1, i2, corners, submesh, upper, lower);
+            }
+            routes[t] = route;
+            upper += UpperPieces[route];
+            lower += LowerPieces[route];
+        }
+        sidesSeen |= seen;
+        return new Slicer.SlicedSubmesh(upper, lower);
+    }
+
+    /// <summary>
+    /// The route of a triangle touching or crossing the plane, given where its pieces would start in
+    /// each half. Not inlined: these few triangles must not cost the routing loop its registers.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    byte RouteOnOrAcross(int i0, int i1, int i2, int corners, int submesh, int upperSlot, int lowerSlot)
+    {
+        var vertices = _mesh!.Vertices;
+        var sideBits = _sideBits;
+        var halves = _halves;
+        if ((corners & Straddles) == Straddles)
+        {
+            halves[i0] |= HalvesOfSplitCorner[sideBits[i0]];
+            halves[i1] |= HalvesOfSplitCorner[sideBits[i1]];
+            halves[i2] |= HalvesOfSplitCorner[sideBits[i2]];
+            return SplitRoute(vertices, _distances, sideBits, i0, i1, i2, submesh, upperSlot, lowerSlot);
+        }
+        var route = (corners & DownBit) == 0 ? WholeUpper : WholeLower;
+        if (corners != OnBit) AddEdgeInPlane(vertices, sideBits, i0, i1, i2);
+        var half = (byte)(UpBit << route);
+        halves[i0] |= half;
+        halves[i1] |= half;
+        halves[i2] |= half;
+        return route;
     }
 
     /// <summary>
