@@ -11,11 +11,14 @@ public sealed partial class PhysicsWorld
 
     readonly record struct PendingCallback(CallbackKind Kind, ContactPair Pair);
 
-    readonly Dictionary<long, ContactPair> _pairsByKey = [];
-    readonly List<ContactPair> _pairs = [];
-    readonly Stack<ContactPair> _freePairs = new();
-    readonly List<PendingCallback> _pending = [];
-    readonly List<ContactPair> _endedPairs = [];
+    /// <summary>Room for a busy level's pairs from the start: growing the lists during play leaves their old arrays as garbage.</summary>
+    const int PairCapacity = 256;
+
+    readonly Dictionary<long, ContactPair> _pairsByKey = new(PairCapacity);
+    readonly List<ContactPair> _pairs = new(PairCapacity);
+    readonly Stack<ContactPair> _freePairs = new(PairCapacity);
+    readonly List<PendingCallback> _pending = new(PairCapacity);
+    readonly List<ContactPair> _endedPairs = new(PairCapacity);
     readonly List<Component> _receivers = [];
     readonly List<Arbiter> _arbiterScratch = [];
     readonly Action<Arbiter> _onBeginCollide;

@@ -17,7 +17,8 @@ public sealed partial class Scene
     readonly List<Component?> _live = [];
     readonly List<Component> _pendingStart = [];
     readonly List<Component> _startScratch = [];
-    readonly List<GameObject> _destroyQueue = [];
+    // Room for a frame that removes many objects at once (every half of a cut shrinking away) without growing during play.
+    readonly List<GameObject> _destroyQueue = new(128);
     readonly List<Component> _componentDestroyQueue = [];
     readonly List<(GameObject Target, float At)> _delayedDestroys = [];
     readonly List<ISceneSystem> _systems = [];
