@@ -1,119 +1,74 @@
-using System.Numerics;
-using System.Text;
 using BenchmarkDotNet.Attributes;
-using Edgewise.Engine;
-using Edgewise.Engine.Services;
-using Edgewise.Game.Combat;
-using Edgewise.Game.Core;
-using Edgewise.Game.Enemies;
-using Edgewise.Game.Level;
+using Edgewise.Game.Tests.Core;
 
 namespace Edgewise.Benchmarks;
 
 /// <summary>
 /// One busy second of play, headless: 20 enemies animating on the ground, 10 projectiles in flight
 /// and 40 cut halves settling, on the real game root and content. Reported per simulated frame.
+/// <list type="bullet">
+/// <item><see cref="BusyFrame"/>: the steady state. The scene has played the level before, so its
+/// pools have grown, and the second starts once every half has touched down.</item>
+/// <item><see cref="BusyFrameWithLanding"/>: the same replayed level, from 10 frames after the cut,
+/// so the second holds the halves' touchdown: a new physics body's first contact is a one-off of its life.</item>
+/// <item><see cref="BusyFrameInFreshScene"/>: the level's first play in a new scene, from 10 frames
+/// after the cut: the scene's pools and queues grow, and the game's start-up sequence is still running.</item>
+/// </list>
 /// </summary>
 [MemoryDiagnoser]
+// A collection forced before each iteration sets off the runtime's own work after a collection, on
+// other threads (about 1 KB), which the memory figure, counting every thread, would charge to the frames.
+[GcForce(false)]
 public class BusyFrameBenchmark
 {
     const int FramesPerInvoke = 60;
-    const float Frame = 1f / 60f;
-    const string LevelKey = "bench/busy";
+    const int FramesAfterCutInFirstSecond = 10;
 
-    SimulatedTimeSource _time = null!;
-    Scene _scene = null!;
-    string _dataFolder = null!;
+    BusyPlay _play = null!;
 
-    [IterationSetup]
-    public void BuildBusyLevel()
+    [GlobalSetup(Targets = [nameof(BusyFrame), nameof(BusyFrameWithLanding)])]
+    public void PlayTheLevelOnce()
     {
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        _dataFolder = Directory.CreateTempSubdirectory("edgewise-bench-").FullName;
-        _time = new SimulatedTimeSource();
-        _scene = new Scene(_time, seed: 1, PlatformServices.Headless(_dataFolder));
-        _scene.Assets.Add(GameObjectTemplate.Parse(LevelKey, LevelJson()));
-        GameBoot.Start(_scene, new GameBootOptions(LevelKey));
-        for (var i = 0; i < 30 && LevelManager.Instance == null; i++) Step();
-
-        var level = LevelManager.Instance ?? throw new InvalidOperationException("the busy level did not load");
-        CutCrates(level);
-        LaunchProjectiles(level);
-        for (var i = 0; i < 10; i++) Step();
-        CheckCounts(level);
+        _play = new BusyPlay();
+        _play.FinishStartUp();
+        _play.CutAndLaunch();
+        _play.Step(BusyPlay.WholePlayFrames);
     }
 
-    /// <summary>A benchmark of an emptier scene than it claims would mislead: check what is there.</summary>
-    static void CheckCounts(LevelManager level)
+    [GlobalCleanup(Targets = [nameof(BusyFrame), nameof(BusyFrameWithLanding)])]
+    public void EndPlay() => _play.Dispose();
+
+    [IterationSetup(Target = nameof(BusyFrame))]
+    public void ReplayUntilLanded() => Replay(BusyPlay.LandingFrames);
+
+    [IterationSetup(Target = nameof(BusyFrameWithLanding))]
+    public void ReplayUntilJustAfterTheCut() => Replay(FramesAfterCutInFirstSecond);
+
+    [IterationSetup(Target = nameof(BusyFrameInFreshScene))]
+    public void PlayInAFreshScene()
     {
-        var enemies = level.GameObject.GetComponentsInChildren<Enemy>().Count;
-        var projectiles = level.GameObject.GetComponentsInChildren<Projectile>().Count;
-        var halves = 0;
-        foreach (var body in level.GameObject.GetComponentsInChildren<Engine.Physics.Rigidbody>())
-            if (body.GameObject.Layer == Engine.Physics.PhysicsLayers.NameToLayer("SlicedPart") && body.GameObject.Name.EndsWith("_Hull", StringComparison.Ordinal)) halves++;
-        if (enemies != 20 || projectiles != 10 || halves != 40)
-            throw new InvalidOperationException($"busy level has {enemies} enemies, {projectiles} projectiles, {halves} halves");
+        _play = new BusyPlay();
+        _play.CutAndLaunch();
+        _play.Step(FramesAfterCutInFirstSecond);
+        _play.CheckCounts();
     }
 
-    [IterationCleanup]
-    public void Cleanup()
-    {
-        GameManager.Instance?.GameObject.Destroy();
-        _scene.FlushDestroyed();
-        Directory.Delete(_dataFolder, recursive: true);
-    }
+    [IterationCleanup(Target = nameof(BusyFrameInFreshScene))]
+    public void EndFreshScene() => _play.Dispose();
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
-    public void BusyFrame()
-    {
-        for (var i = 0; i < FramesPerInvoke; i++) Step();
-    }
+    public void BusyFrame() => _play.Step(FramesPerInvoke);
 
-    void Step()
-    {
-        _time.Advance(Frame);
-        _scene.Tick(Frame);
-    }
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void BusyFrameWithLanding() => _play.Step(FramesPerInvoke);
 
-    static void CutCrates(LevelManager level)
-    {
-        var crates = new List<Slicable>();
-        level.GameObject.GetComponentsInChildren(crates);
-        foreach (var crate in crates)
-        {
-            if (!crate.Name.StartsWith("Crate", StringComparison.Ordinal)) continue;
-            var center = crate.Transform.Position + new Vector3(0f, 0.4f, 0f);
-            SwordCollisionHandler.SliceObject(crate.GameObject, 3f, Vector3.Normalize(new Vector3(0.3f, 1f, 0.1f)), center, Vector3.UnitZ, Vector3.UnitX);
-        }
-    }
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void BusyFrameInFreshScene() => _play.Step(FramesPerInvoke);
 
-    static void LaunchProjectiles(LevelManager level)
+    void Replay(int framesAfterCut)
     {
-        var template = level.Scene.Assets.LoadTemplate("prefabs/projectiles/arrow")!;
-        for (var i = 0; i < 10; i++)
-        {
-            var arrow = level.Scene.Instantiate(template, new Vector3(-4.5f + i, 2.5f, 30f), Quaternion.Identity, level.Transform);
-            arrow.GetComponent<Projectile>()!.Create(new ProjectileParam { direction = -Vector3.UnitZ });
-        }
-    }
-
-    static string LevelJson()
-    {
-        string[] kinds = ["melee", "shooter", "shielded", "armoured"];
-        var children = new StringBuilder();
-        children.Append("""{ "name": "Sun", "tag": "DirectionalLight", "rotation": [40, 25, 0], "components": [ { "type": "Light" } ] },""");
-        children.Append("""{ "name": "Ground", "layer": "Level", "position": [0, -0.5, 25], "components": [ { "type": "BoxCollider", "Size": [60, 1, 80] } ] },""");
-        children.Append("""{ "name": "Camera", "position": [0, 1.6, 0], "components": [ { "type": "Camera" } ] },""");
-        for (var i = 0; i < 20; i++)
-            children.Append($$"""{ "template": "prefabs/enemies/{{kinds[i % 4]}}", "position": [{{-9 + (i % 10) * 2}}, 0, {{22 + (i / 10) * 4}}] },""");
-        for (var i = 0; i < 20; i++)
-            children.Append($$"""
-                { "name": "Crate{{i}}", "position": [{{-7 + (i % 10) * 1.5}}, 0, {{8 + (i / 10) * 2}}],
-                  "components": [ { "type": "PropModel", "model": "crate" },
-                                  { "type": "BoxCollider", "Size": [0.8, 0.8, 0.8], "Center": [0, 0.4, 0] },
-                                  { "type": "Slicable" } ] }{{(i < 19 ? "," : "")}}
-                """);
-        return $$"""{ "name": "BusyLevel", "components": [ { "type": "LevelManager" } ], "children": [ {{children}} ] }""";
+        _play.Replay();
+        _play.Step(framesAfterCut);
+        _play.CheckCounts();
     }
 }
