@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Edgewise.Engine.Rendering;
 
 namespace Edgewise.Game.Combat.Slicing;
@@ -14,7 +15,7 @@ internal sealed partial class MeshCut
 
     /// <summary>
     /// Writes both halves. A half's vertices are the source vertices its triangles use, each once and
-    /// in source order, then one for every crossed edge, then three for every cap triangle: the cap
+    /// in source order, then one for every crossed edge, then the cap's centre and corners: the cap
     /// has its own normals and uvs, so it shares none with the sides. Source vertices are gathered
     /// one attribute at a time (two write streams in flight rather than eight).
     /// </summary>
@@ -24,10 +25,11 @@ internal sealed partial class MeshCut
         var source = new MeshAttributes(mesh);
         var (upperUsed, lowerUsed) = Remap(source.Positions.Length);
         var edges = _crossedEdges.Edges;
-        var capCount = _capTriangles.Count;
+        var fan = CollectionsMarshal.AsSpan(_capFan);
+        var capCount = Math.Max(fan.Length - 1, 0);
         int upperCap = upperUsed + edges.Length, lowerCap = lowerUsed + edges.Length;
-        var upper = new HullArrays(upperCap + 3 * capCount, source);
-        var lower = new HullArrays(lowerCap + 3 * capCount, source);
+        var upper = new HullArrays(upperCap + fan.Length, source);
+        var lower = new HullArrays(lowerCap + fan.Length, source);
 
         Gather(source, _upperSources.AsSpan(0, upperUsed), upper);
         Gather(source, _lowerSources.AsSpan(0, lowerUsed), lower);
@@ -38,11 +40,12 @@ internal sealed partial class MeshCut
             upper.Write(crossing, upperUsed + e);
             lower.Write(crossing, lowerUsed + e);
         }
-        for (var t = 0; t < capCount; t++)
+        for (var k = 0; k < fan.Length; k++)
         {
-            // Each cap faces away from its half: down (negated normals) under the upper one.
-            upper.Write(_capTriangles[t], upperCap + 3 * t, true);
-            lower.Write(_capTriangles[t], lowerCap + 3 * t, false);
+            // Each cap faces away from its half: down (negated normal) under the upper one.
+            var corner = fan[k];
+            lower.Write(corner, lowerCap + k);
+            upper.Write(corner with { Normal = corner.Normal * -1f }, upperCap + k);
         }
 
         var capSubmesh = (uint)crossIndex < (uint)_submeshCount ? crossIndex : _submeshCount;
@@ -166,32 +169,6 @@ internal sealed partial class MeshCut
             if (Uvs != null) Uvs[at] = corner.Uv;
             if (Normals != null) Normals[at] = corner.Normal;
             if (Tangents != null) Tangents[at] = corner.Tangent;
-        }
-
-        public void Write(in Triangle triangle, int at, bool negateNormals)
-        {
-            Positions[at] = triangle.m_pos_a;
-            Positions[at + 1] = triangle.m_pos_b;
-            Positions[at + 2] = triangle.m_pos_c;
-            if (Uvs != null)
-            {
-                Uvs[at] = triangle.m_uv_a;
-                Uvs[at + 1] = triangle.m_uv_b;
-                Uvs[at + 2] = triangle.m_uv_c;
-            }
-            if (Normals != null)
-            {
-                var sign = negateNormals ? -1f : 1f;
-                Normals[at] = triangle.m_nor_a * sign;
-                Normals[at + 1] = triangle.m_nor_b * sign;
-                Normals[at + 2] = triangle.m_nor_c * sign;
-            }
-            if (Tangents != null)
-            {
-                Tangents[at] = triangle.m_tan_a;
-                Tangents[at + 1] = triangle.m_tan_b;
-                Tangents[at + 2] = triangle.m_tan_c;
-            }
         }
 
         public Mesh ToMesh(string name, int[][] submeshes)

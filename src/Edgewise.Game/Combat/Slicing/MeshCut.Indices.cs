@@ -144,8 +144,9 @@ internal sealed partial class MeshCut
         }
 
         /// <summary>
-        /// The cap's triangles from index <paramref name="at"/> when <paramref name="submesh"/> is the
-        /// one the cap joins; the lower half's are wound a, c, b so that they face up.
+        /// The cap's fan of <paramref name="count"/> triangles from index <paramref name="at"/> when
+        /// <paramref name="submesh"/> is the one the cap joins; the lower half's are wound a, c, b so
+        /// that they face up.
         /// </summary>
         public readonly void Cap(int submesh, int at, int count)
         {
@@ -153,10 +154,11 @@ internal sealed partial class MeshCut
             var list = Lists[submesh];
             for (var t = 0; t < count; t++)
             {
-                var first = firstCap + 3 * t;
-                list[at++] = first;
-                list[at++] = isUpper ? first + 1 : first + 2;
-                list[at++] = isUpper ? first + 2 : first + 1;
+                var b = firstCap + 1 + t;
+                var c = t + 1 < count ? b + 1 : firstCap + 1;
+                list[at++] = firstCap;
+                list[at++] = isUpper ? b : c;
+                list[at++] = isUpper ? c : b;
             }
         }
 

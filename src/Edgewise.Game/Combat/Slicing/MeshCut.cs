@@ -38,7 +38,8 @@ internal sealed partial class MeshCut
 
     readonly CrossedEdges _crossedEdges = new();
     readonly List<Vector3> _capPoints = [];
-    readonly List<Triangle> _capTriangles = [];
+    /// <summary>The cap as a fan: its centre, then its outline's corners (see <see cref="Triangulator.Fan"/>).</summary>
+    readonly List<TriangleCorner> _capFan = [];
     readonly List<SplitTriangle> _splits = [];
     readonly Mesh _bakedPose = new() { Name = "baked pose" };
     float[] _distances = [];
@@ -236,7 +237,7 @@ internal sealed partial class MeshCut
     }
 
     public void BuildCap(TextureRegion region) =>
-        Triangulator.MonotoneChain(CollectionsMarshal.AsSpan(_capPoints), _plane.m_normal, _capTriangles, region);
+        Triangulator.Fan(CollectionsMarshal.AsSpan(_capPoints), _plane.m_normal, _capFan, region);
 
     /// <summary>Forgets the mesh of the cut that just ended.</summary>
     public void Release() => _mesh = null;

@@ -17,6 +17,7 @@ public static class Triangulator
     [ThreadStatic] static Mapped2D[]? t_points;
     [ThreadStatic] static ulong[]? t_sortKeys;
     [ThreadStatic] static Mapped2D[]? t_outline;
+    [ThreadStatic] static List<TriangleCorner>? t_fan;
 
     /// <summary>
     /// Triangulates the cap over <paramref name="vertices"/> (points on the plane with normal
@@ -35,6 +36,31 @@ public static class Triangulator
     public static bool MonotoneChain(ReadOnlySpan<Vector3> vertices, Vector3 normal, List<Triangle> triangles, TextureRegion region)
     {
         triangles.Clear();
+        var fan = t_fan ??= [];
+        if (!Fan(vertices, normal, fan, region)) return false;
+        var centre = fan[0];
+        for (var i = 1; i < fan.Count; i++)
+        {
+            var b = fan[i];
+            var c = fan[i + 1 < fan.Count ? i + 1 : 1];
+            var triangle = new Triangle(centre.Position, b.Position, c.Position);
+            triangle.SetUV(centre.Uv, b.Uv, c.Uv);
+            triangle.SetNormal(centre.Normal, b.Normal, c.Normal);
+            triangle.SetTangent(centre.Tangent, b.Tangent, c.Tangent);
+            triangles.Add(triangle);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The cap of <see cref="MonotoneChain"/> as a fan into <paramref name="fan"/>, which is cleared
+    /// first: the centre, then the outline's corners in order, each with its uv, the plane normal and
+    /// the shared tangent. Triangle i is the centre, corner i and corner i + 1 (the last wraps to the
+    /// first), so a mesh can share the corners between neighbouring triangles.
+    /// </summary>
+    internal static bool Fan(ReadOnlySpan<Vector3> vertices, Vector3 normal, List<TriangleCorner> fan, TextureRegion region)
+    {
+        fan.Clear();
         if (vertices.Length < 3) return false;
 
         var u = NormalizeOrZero(Vector3.Cross(normal, Vector3.UnitY));
@@ -72,17 +98,9 @@ public static class Triangulator
 
         var corners = outline.AsSpan(0, count - 1);
         var centre = Centre(corners);
-        var centreUv = start + extent * ((centre.mapped - min) / size);
-        for (var i = 0; i < corners.Length; i++)
-        {
-            var b = corners[i];
-            var c = corners[(i + 1) % corners.Length];
-            var triangle = new Triangle(centre.original, b.original, c.original);
-            triangle.SetUV(centreUv, start + extent * ((b.mapped - min) / size), start + extent * ((c.mapped - min) / size));
-            triangle.SetNormal(normal, normal, normal);
-            triangle.SetTangent(tangent, tangent, tangent);
-            triangles.Add(triangle);
-        }
+        fan.Add(new TriangleCorner(centre.original, start + extent * ((centre.mapped - min) / size), normal, tangent));
+        foreach (var corner in corners)
+            fan.Add(new TriangleCorner(corner.original, start + extent * ((corner.mapped - min) / size), normal, tangent));
         return true;
     }
 

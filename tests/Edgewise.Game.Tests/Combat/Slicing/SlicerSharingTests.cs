@@ -43,7 +43,7 @@ public sealed class SlicerSharingTests
     }
 
     [Fact]
-    public void A_half_holds_each_source_vertex_and_each_crossed_edge_once_and_a_cap_of_its_own()
+    public void A_half_holds_each_source_vertex_and_each_crossed_edge_once_and_a_fan_of_its_own_for_the_cap()
     {
         var sphere = SliceTestMeshes.UvSphere(16, 8);
         var distances = Array.ConvertAll(sphere.Vertices, s_oblique.SignedDistance);
@@ -63,8 +63,9 @@ public sealed class SlicerSharingTests
         {
             var sources = triangles.Distinct().Count(v => distances[v] > 0f == isUpper);
             var cap = half.GetIndices(1);
-            Assert.Equal(sources + crossed.Count + cap.Length, half.VertexCount);
-            Assert.Equal(cap.Length, cap.Distinct().Count());
+            var capVertices = cap.Distinct().Count();
+            Assert.Equal(cap.Length / 3 + 1, capVertices);
+            Assert.Equal(sources + crossed.Count + capVertices, half.VertexCount);
             Assert.Empty(cap.Intersect(half.GetIndices(0)));
         }
     }
