@@ -132,7 +132,11 @@ internal sealed class BusyPlay : IDisposable
         for (var i = 0; i < Projectiles; i++)
         {
             var arrow = level.Scene.Instantiate(template, new Vector3(-4.5f + i, 2.5f, 30f), Quaternion.Identity, level.Transform);
-            arrow.GetComponent<Projectile>()!.Create(new ProjectileParam { direction = -Vector3.UnitZ });
+            var projectile = arrow.GetComponent<Projectile>()!;
+            // An arrow's arc is thrown at the player, and this level has none: it would hang where it
+            // was made. Shot straight instead, it flies over the enemies and the halves.
+            projectile.m_guidedMissile = false;
+            projectile.Create(new ProjectileParam { direction = -Vector3.UnitZ });
         }
     }
 
