@@ -14,6 +14,7 @@ namespace Edgewise.Benchmarks;
 /// <item><see cref="BusyFrameInFreshScene"/>: the level's first play in a new scene, from 10 frames
 /// after the cut: the scene's pools and queues grow, and the game's start-up sequence is still running.</item>
 /// </list>
+/// The memory figure counts every thread; BusyPlayAllocationTests counts the frame loop's own.
 /// </summary>
 [MemoryDiagnoser]
 // A collection forced before each iteration sets off the runtime's own work after a collection, on
