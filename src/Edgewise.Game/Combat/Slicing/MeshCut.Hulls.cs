@@ -6,7 +6,7 @@ namespace Edgewise.Game.Combat.Slicing;
 
 internal sealed partial class MeshCut
 {
-    /// <summary>Per source vertex, its number in each half; read only for vertices that half uses.</summary>
+    /// <summary>Per source vertex, its number in each half, or −1 while that half has not used it.</summary>
     int[] _upperRemap = [];
     int[] _lowerRemap = [];
     /// <summary>Per vertex of each half, in order, the source vertex it copies.</summary>
@@ -14,44 +14,43 @@ internal sealed partial class MeshCut
     int[] _lowerSources = [];
 
     /// <summary>
-    /// Writes both halves. A half's vertices are the source vertices its triangles use, each once and
-    /// in source order, then one for every crossed edge, then the cap's centre and corners: the cap
-    /// has its own normals and uvs, so it shares none with the sides. Source vertices are gathered
-    /// one attribute at a time (two write streams in flight rather than eight).
+    /// Writes both halves. A half's vertices are the source vertices its triangles use, each once, in
+    /// the order its triangles first use them; then one for every crossed edge; then the cap's centre
+    /// and corners: the cap has its own normals and uvs, so it shares none with the sides. The
+    /// indices come first, since they decide which vertices a half has; the vertices are then
+    /// gathered one attribute at a time (two write streams in flight rather than eight).
     /// </summary>
     public SlicedHull CreateHulls(int crossIndex)
     {
         var mesh = _mesh ?? throw new InvalidOperationException("CreateHulls needs a split mesh");
         var source = new MeshAttributes(mesh);
-        var (upperUsed, lowerUsed) = Remap(source.Positions.Length);
-        var edges = _crossedEdges.Edges;
         var fan = CollectionsMarshal.AsSpan(_capFan);
         var capCount = Math.Max(fan.Length - 1, 0);
-        int upperCap = upperUsed + edges.Length, lowerCap = lowerUsed + edges.Length;
-        var upper = new HullArrays(upperCap + fan.Length, source);
-        var lower = new HullArrays(lowerCap + fan.Length, source);
+        var capSubmesh = (uint)crossIndex < (uint)_submeshCount ? crossIndex : _submeshCount;
+        ForgetNumbers(source.Positions.Length);
+        var upperIndices = new HalfIndices(SubmeshLists(true, capCount, capSubmesh), _upperRemap, _upperSources, capSubmesh, true);
+        var lowerIndices = new HalfIndices(SubmeshLists(false, capCount, capSubmesh), _lowerRemap, _lowerSources, capSubmesh, false);
+        var edges = _crossedEdges.Edges;
+        WriteIndices(mesh, ref upperIndices, ref lowerIndices, edges.Length, capCount);
 
-        Gather(source, _upperSources.AsSpan(0, upperUsed), upper);
-        Gather(source, _lowerSources.AsSpan(0, lowerUsed), lower);
+        var upper = new HullArrays(upperIndices.FirstCap + fan.Length, source);
+        var lower = new HullArrays(lowerIndices.FirstCap + fan.Length, source);
+        Gather(source, _upperSources.AsSpan(0, upperIndices.FirstEdge), upper);
+        Gather(source, _lowerSources.AsSpan(0, lowerIndices.FirstEdge), lower);
         for (var e = 0; e < edges.Length; e++)
         {
             var (above, below) = edges[e];
             var crossing = Intersector.Crossing(source.Corner(above), source.Corner(below), _distances[above], _distances[below]);
-            upper.Write(crossing, upperUsed + e);
-            lower.Write(crossing, lowerUsed + e);
+            upper.Write(crossing, upperIndices.FirstEdge + e);
+            lower.Write(crossing, lowerIndices.FirstEdge + e);
         }
         for (var k = 0; k < fan.Length; k++)
         {
             // Each cap faces away from its half: down (negated normal) under the upper one.
             var corner = fan[k];
-            lower.Write(corner, lowerCap + k);
-            upper.Write(corner with { Normal = corner.Normal * -1f }, upperCap + k);
+            lower.Write(corner, lowerIndices.FirstCap + k);
+            upper.Write(corner with { Normal = corner.Normal * -1f }, upperIndices.FirstCap + k);
         }
-
-        var capSubmesh = (uint)crossIndex < (uint)_submeshCount ? crossIndex : _submeshCount;
-        var upperIndices = new HalfIndices(SubmeshLists(true, capCount, capSubmesh), _upperRemap, upperUsed, upperCap, capSubmesh, true);
-        var lowerIndices = new HalfIndices(SubmeshLists(false, capCount, capSubmesh), _lowerRemap, lowerUsed, lowerCap, capSubmesh, false);
-        WriteIndices(mesh, ref upperIndices, ref lowerIndices, capCount);
 
         int upperTotal = 0, lowerTotal = 0;
         for (var s = 0; s < _submeshCount; s++)
@@ -64,32 +63,19 @@ internal sealed partial class MeshCut
             lowerTotal > 0 ? lower.ToMesh(SlicedHull.LowerHullName, lowerIndices.Lists) : null);
     }
 
-    /// <summary>Numbers, per half, the source vertices its triangles use, in source order; how many each half uses.</summary>
-    (int Upper, int Lower) Remap(int vertexCount)
+    /// <summary>Marks every source vertex as not yet used by either half.</summary>
+    void ForgetNumbers(int vertexCount)
     {
         if (_upperRemap.Length < vertexCount)
         {
-            var size = _halves.Length;
+            var size = _distances.Length;
             _upperRemap = new int[size];
             _lowerRemap = new int[size];
             _upperSources = new int[size];
             _lowerSources = new int[size];
         }
-        var halves = _halves.AsSpan(0, vertexCount);
-        int[] upperRemap = _upperRemap, lowerRemap = _lowerRemap, upperSources = _upperSources, lowerSources = _lowerSources;
-        int upper = 0, lower = 0;
-        // Without branches: a vertex a half does not use is written over by the next one it does.
-        for (var i = 0; i < halves.Length; i++)
-        {
-            var used = halves[i];
-            upperRemap[i] = upper;
-            upperSources[upper] = i;
-            upper += used >> (int)SideOfPlane.UP & 1;
-            lowerRemap[i] = lower;
-            lowerSources[lower] = i;
-            lower += used >> (int)SideOfPlane.DOWN & 1;
-        }
-        return (upper, lower);
+        _upperRemap.AsSpan(0, vertexCount).Fill(-1);
+        _lowerRemap.AsSpan(0, vertexCount).Fill(-1);
     }
 
     static void Gather(in MeshAttributes source, ReadOnlySpan<int> used, in HullArrays half)

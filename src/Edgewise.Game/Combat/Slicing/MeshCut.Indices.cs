@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Edgewise.Engine.Rendering;
 
@@ -6,11 +7,11 @@ namespace Edgewise.Game.Combat.Slicing;
 internal sealed partial class MeshCut
 {
     /// <summary>
-    /// Every submesh's whole triangles, in order, into the index lists of the half each goes to,
-    /// leaving the places of split triangles' pieces, which are filled next; then the cap, after the
-    /// submesh it joins or in a list of its own.
+    /// Both halves' index lists: every submesh's whole triangles in order, leaving the places of split
+    /// triangles' pieces; then those pieces, whose crossings are numbered after every source vertex;
+    /// then the cap, at the end of the list it joins.
     /// </summary>
-    void WriteIndices(Mesh mesh, ref HalfIndices upper, ref HalfIndices lower, int capCount)
+    void WriteIndices(Mesh mesh, ref HalfIndices upper, ref HalfIndices lower, int edgeCount, int capCount)
     {
         var triangle = 0;
         for (var s = 0; s < _submeshCount; s++)
@@ -18,51 +19,34 @@ internal sealed partial class MeshCut
             var indices = mesh.GetIndices(s);
             var routes = _routes.AsSpan(triangle, indices.Length / 3);
             triangle += routes.Length;
-            var u = WriteWhole(indices, routes, WholeUpper, UpperPieces, upper.Remap, upper.Lists[s]);
-            var l = WriteWhole(indices, routes, WholeLower, LowerPieces, lower.Remap, lower.Lists[s]);
-            upper.Cap(s, u, capCount);
-            lower.Cap(s, l, capCount);
-        }
-        if (upper.Lists.Length > _submeshCount)
-        {
-            upper.Cap(_submeshCount, 0, capCount);
-            lower.Cap(_submeshCount, 0, capCount);
+            upper.WriteWhole(indices, routes, WholeUpper, UpperPieces, s);
+            lower.WriteWhole(indices, routes, WholeLower, LowerPieces, s);
         }
         var sideBits = _sideBits;
-        foreach (ref readonly var split in CollectionsMarshal.AsSpan(_splits))
+        var splits = CollectionsMarshal.AsSpan(_splits);
+        foreach (ref readonly var split in splits) NumberCorners(split, sideBits, ref upper, ref lower);
+        upper.EndSources(edgeCount);
+        lower.EndSources(edgeCount);
+        foreach (ref readonly var split in splits)
         {
             upper.Begin(split.Submesh, split.UpperSlot);
             lower.Begin(split.Submesh, split.LowerSlot);
             WritePieces(split, sideBits, ref upper, ref lower);
         }
+        upper.Cap(capCount);
+        lower.Cap(capCount);
     }
 
-    /// <summary>
-    /// One half's whole triangles of one submesh into <paramref name="list"/>, stepping over the
-    /// places of the pieces that go there; the index after the last triangle. One half at a time
-    /// keeps the loop's state in registers.
-    /// </summary>
-    static int WriteWhole(int[] indices, ReadOnlySpan<byte> routes, byte whole, ReadOnlySpan<byte> pieces, int[] remap, int[] list)
+    /// <summary>A split triangle's corners in the halves its pieces put them in: a corner on the plane in both.</summary>
+    static void NumberCorners(in SplitTriangle split, byte[] sideBits, ref HalfIndices upper, ref HalfIndices lower)
     {
-        var at = 0;
-        for (var t = 0; t < routes.Length; t++)
+        ReadOnlySpan<int> corners = [split.I0, split.I1, split.I2];
+        foreach (var corner in corners)
         {
-            var route = routes[t];
-            if (route == whole)
-            {
-                var corners = indices.AsSpan(3 * t, 3);
-                var into = list.AsSpan(at, 3);
-                into[0] = remap[corners[0]];
-                into[1] = remap[corners[1]];
-                into[2] = remap[corners[2]];
-                at += 3;
-            }
-            else
-            {
-                at += 3 * pieces[route];
-            }
+            var side = sideBits[corner];
+            if (side != DownBit) upper.Number(corner);
+            if (side != UpBit) lower.Number(corner);
         }
-        return at;
     }
 
     /// <summary>
@@ -117,13 +101,58 @@ internal sealed partial class MeshCut
         else lower.Piece(a, b, c);
     }
 
-    /// <summary>One half's index lists as they are written, and where its kinds of vertex begin.</summary>
-    struct HalfIndices(int[][] lists, int[] remap, int firstEdge, int firstCap, int capSubmesh, bool isUpper)
+    /// <summary>
+    /// One half's index lists as they are written, and its vertex numbers: source vertices from 0 in
+    /// the order of first use, then the crossed edges from <see cref="FirstEdge"/>, then the cap's
+    /// fan from <see cref="FirstCap"/>.
+    /// </summary>
+    struct HalfIndices(int[][] lists, int[] remap, int[] sources, int capSubmesh, bool isUpper)
     {
         public readonly int[][] Lists = lists;
-        public readonly int[] Remap = remap;
+        int _used;
         int[] _list = [];
         int _at;
+
+        public int FirstEdge { get; private set; }
+        public int FirstCap { get; private set; }
+
+        /// <summary>
+        /// One submesh's whole triangles of this half, in order, stepping over the places of the
+        /// pieces that go here. One half at a time keeps the loop's state in registers.
+        /// </summary>
+        public void WriteWhole(int[] indices, ReadOnlySpan<byte> routes, byte whole, ReadOnlySpan<byte> pieces, int submesh)
+        {
+            var list = Lists[submesh];
+            var used = _used;
+            var at = 0;
+            for (var t = 0; t < routes.Length; t++)
+            {
+                var route = routes[t];
+                if (route == whole)
+                {
+                    var corners = indices.AsSpan(3 * t, 3);
+                    var into = list.AsSpan(at, 3);
+                    into[0] = Number(corners[0], remap, sources, ref used);
+                    into[1] = Number(corners[1], remap, sources, ref used);
+                    into[2] = Number(corners[2], remap, sources, ref used);
+                    at += 3;
+                }
+                else
+                {
+                    at += 3 * pieces[route];
+                }
+            }
+            _used = used;
+        }
+
+        public void Number(int vertex) => Number(vertex, remap, sources, ref _used);
+
+        /// <summary>Every source vertex is numbered: the crossed edges' vertices follow, then the cap's.</summary>
+        public void EndSources(int edgeCount)
+        {
+            FirstEdge = _used;
+            FirstCap = _used + edgeCount;
+        }
 
         /// <summary>Goes on writing at triangle <paramref name="slot"/> of <paramref name="submesh"/>.</summary>
         public void Begin(int submesh, int slot)
@@ -144,24 +173,35 @@ internal sealed partial class MeshCut
         }
 
         /// <summary>
-        /// The cap's fan of <paramref name="count"/> triangles from index <paramref name="at"/> when
-        /// <paramref name="submesh"/> is the one the cap joins; the lower half's are wound a, c, b so
-        /// that they face up.
+        /// The cap's fan of <paramref name="count"/> triangles at the end of the list it joins; the
+        /// lower half's are wound a, c, b so that they face up.
         /// </summary>
-        public readonly void Cap(int submesh, int at, int count)
+        public readonly void Cap(int count)
         {
-            if (submesh != capSubmesh) return;
-            var list = Lists[submesh];
+            if (count == 0) return;
+            var list = Lists[capSubmesh];
+            var at = list.Length - 3 * count;
             for (var t = 0; t < count; t++)
             {
-                var b = firstCap + 1 + t;
-                var c = t + 1 < count ? b + 1 : firstCap + 1;
-                list[at++] = firstCap;
+                var b = FirstCap + 1 + t;
+                var c = t + 1 < count ? b + 1 : FirstCap + 1;
+                list[at++] = FirstCap;
                 list[at++] = isUpper ? b : c;
                 list[at++] = isUpper ? c : b;
             }
         }
 
-        readonly int Vertex(int corner) => corner >= 0 ? Remap[corner] : firstEdge + ~corner;
+        readonly int Vertex(int corner) => corner >= 0 ? remap[corner] : FirstEdge + ~corner;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        static int Number(int vertex, int[] remap, int[] sources, ref int used)
+        {
+            var number = remap[vertex];
+            if (number >= 0) return number;
+            number = used++;
+            remap[vertex] = number;
+            sources[number] = vertex;
+            return number;
+        }
     }
 }

@@ -33,9 +33,6 @@ internal sealed partial class MeshCut
     /// <summary>Triangles each route adds to the lower half.</summary>
     static ReadOnlySpan<byte> LowerPieces => [0, 1, 1, 2, 1];
 
-    /// <summary>By a split triangle's corner's side bit, the halves that corner goes to: a corner on the plane goes to both.</summary>
-    static ReadOnlySpan<byte> HalvesOfSplitCorner => [0, UpBit, DownBit, Straddles, Straddles];
-
     readonly CrossedEdges _crossedEdges = new();
     readonly List<Vector3> _capPoints = [];
     /// <summary>The cap as a fan: its centre, then its outline's corners (see <see cref="Triangulator.Fan"/>).</summary>
@@ -45,8 +42,6 @@ internal sealed partial class MeshCut
     float[] _distances = [];
     /// <summary>Per vertex, the bit of its side (1 &lt;&lt; <see cref="SideOfPlane"/>), so a triangle's sides OR together.</summary>
     byte[] _sideBits = [];
-    /// <summary>Per vertex, the bits of the halves whose triangles use it.</summary>
-    byte[] _halves = [];
     /// <summary>Per triangle, over all submeshes in order, its route.</summary>
     byte[] _routes = [];
     Slicer.SlicedSubmesh[] _submeshes = [];
@@ -81,17 +76,14 @@ internal sealed partial class MeshCut
         {
             _distances = new float[Math.Max(count, 2 * _distances.Length)];
             _sideBits = new byte[_distances.Length];
-            _halves = new byte[_distances.Length];
         }
         var distances = _distances.AsSpan(0, count);
         var sideBits = _sideBits.AsSpan(0, count);
-        var halves = _halves.AsSpan(0, count);
         for (var i = 0; i < count; i++)
         {
             var distance = plane.SignedDistance(vertices[i]);
             distances[i] = distance;
             sideBits[i] = (byte)(1 << (int)Plane.SideOf(distance));
-            halves[i] = 0;
         }
 
         var triangles = mesh.TriangleCount;
@@ -108,7 +100,7 @@ internal sealed partial class MeshCut
             var indices = mesh.GetIndices(s);
             var routes = _routes.AsSpan(triangle, indices.Length / 3);
             triangle += routes.Length;
-            _submeshes[s] = RouteSubmesh(indices, routes, sideBits, halves, s, ref sidesSeen);
+            _submeshes[s] = RouteSubmesh(indices, routes, sideBits, s, ref sidesSeen);
             anyValid |= _submeshes[s].isValid;
         }
         // Corners on or below the plane only (or on or above) mean it merely touches the mesh, at a
@@ -117,32 +109,21 @@ internal sealed partial class MeshCut
     }
 
     /// <summary>
-    /// Routes one submesh's triangles and marks the halves that use each corner. A triangle wholly
-    /// off the plane is settled here; those that touch or cross it take the slow path.
+    /// Routes one submesh's triangles. A triangle wholly off the plane is settled here; those that
+    /// touch or cross it take the slow path.
     /// </summary>
-    Slicer.SlicedSubmesh RouteSubmesh(int[] indices, Span<byte> routes, ReadOnlySpan<byte> sideBits, Span<byte> halves, int submesh, ref int sidesSeen)
+    Slicer.SlicedSubmesh RouteSubmesh(int[] indices, Span<byte> routes, ReadOnlySpan<byte> sideBits, int submesh, ref int sidesSeen)
     {
         int upper = 0, lower = 0, seen = 0;
         for (var t = 0; t < routes.Length; t++)
         {
-            var i = 3 * t;
-            int i0 = indices[i], i1 = indices[i + 1], i2 = indices[i + 2];
-            byte b0 = sideBits[i0], b1 = sideBits[i1], b2 = sideBits[i2];
-            var corners = b0 | b1 | b2;
-            seen |= corners;
-            byte route;
-            if (corners == UpBit || corners == DownBit)
-            {
-                route = corners == UpBit ? WholeUpper : WholeLower;
-                // A corner off the plane can only ever go to its own side's half, whose bit is its side bit.
-                halves[i0] = b0;
-                halves[i1] = b1;
-                halves[i2] = b2;
-            }
-            else
-            {
-                route = RouteOnOrAcross(i0, i1, i2, corners, submesh, upper, lower);
-            }
+            var corners = indices.AsSpan(3 * t, 3);
+            int i0 = corners[0], i1 = corners[1], i2 = corners[2];
+            var sides = sideBits[i0] | sideBits[i1] | sideBits[i2];
+            seen |= sides;
+            var route = sides == UpBit ? WholeUpper
+                : sides == DownBit ? WholeLower
+                : RouteOnOrAcross(i0, i1, i2, sides, submesh, upper, lower);
             routes[t] = route;
             upper += UpperPieces[route];
             lower += LowerPieces[route];
@@ -156,25 +137,13 @@ internal sealed partial class MeshCut
     /// each half. Not inlined: these few triangles must not cost the routing loop its registers.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    byte RouteOnOrAcross(int i0, int i1, int i2, int corners, int submesh, int upperSlot, int lowerSlot)
+    byte RouteOnOrAcross(int i0, int i1, int i2, int sides, int submesh, int upperSlot, int lowerSlot)
     {
         var vertices = _mesh!.Vertices;
-        var sideBits = _sideBits;
-        var halves = _halves;
-        if ((corners & Straddles) == Straddles)
-        {
-            halves[i0] |= HalvesOfSplitCorner[sideBits[i0]];
-            halves[i1] |= HalvesOfSplitCorner[sideBits[i1]];
-            halves[i2] |= HalvesOfSplitCorner[sideBits[i2]];
-            return SplitRoute(vertices, _distances, sideBits, i0, i1, i2, submesh, upperSlot, lowerSlot);
-        }
-        var route = (corners & DownBit) == 0 ? WholeUpper : WholeLower;
-        if (corners != OnBit) AddEdgeInPlane(vertices, sideBits, i0, i1, i2);
-        var half = (byte)(UpBit << route);
-        halves[i0] |= half;
-        halves[i1] |= half;
-        halves[i2] |= half;
-        return route;
+        if ((sides & Straddles) == Straddles)
+            return SplitRoute(vertices, _distances, _sideBits, i0, i1, i2, submesh, upperSlot, lowerSlot);
+        if (sides != OnBit) AddEdgeInPlane(vertices, _sideBits, i0, i1, i2);
+        return (sides & DownBit) == 0 ? WholeUpper : WholeLower;
     }
 
     /// <summary>
