@@ -13,14 +13,13 @@ internal sealed partial class MeshCut
     /// </summary>
     void WriteIndices(Mesh mesh, ref HalfIndices upper, ref HalfIndices lower, int edgeCount, int capCount)
     {
-        var triangle = 0;
+        var runs = CollectionsMarshal.AsSpan(_runs);
         for (var s = 0; s < _submeshCount; s++)
         {
             var indices = mesh.GetIndices(s);
-            var routes = _routes.AsSpan(triangle, indices.Length / 3);
-            triangle += routes.Length;
-            upper.WriteWhole(indices, routes, WholeUpper, UpperPieces, s);
-            lower.WriteWhole(indices, routes, WholeLower, LowerPieces, s);
+            var submeshRuns = runs[_firstRuns[s].._firstRuns[s + 1]];
+            upper.WriteWhole(indices, submeshRuns, WholeUpper, UpperPieces, s);
+            lower.WriteWhole(indices, submeshRuns, WholeLower, LowerPieces, s);
         }
         var sideBits = _sideBits;
         var splits = CollectionsMarshal.AsSpan(_splits);
@@ -120,27 +119,22 @@ internal sealed partial class MeshCut
         /// One submesh's whole triangles of this half, in order, stepping over the places of the
         /// pieces that go here. One half at a time keeps the loop's state in registers.
         /// </summary>
-        public void WriteWhole(int[] indices, ReadOnlySpan<byte> routes, byte whole, ReadOnlySpan<byte> pieces, int submesh)
+        public void WriteWhole(int[] indices, ReadOnlySpan<RouteRun> runs, byte whole, ReadOnlySpan<byte> pieces, int submesh)
         {
             var list = Lists[submesh];
             var used = _used;
             var at = 0;
-            for (var t = 0; t < routes.Length; t++)
+            foreach (var (first, count, route) in runs)
             {
-                var route = routes[t];
-                if (route == whole)
+                if (route != whole)
                 {
-                    var corners = indices.AsSpan(3 * t, 3);
-                    var into = list.AsSpan(at, 3);
-                    into[0] = Number(corners[0], remap, sources, ref used);
-                    into[1] = Number(corners[1], remap, sources, ref used);
-                    into[2] = Number(corners[2], remap, sources, ref used);
-                    at += 3;
+                    at += 3 * pieces[route] * count;
+                    continue;
                 }
-                else
-                {
-                    at += 3 * pieces[route];
-                }
+                var corners = indices.AsSpan(3 * first, 3 * count);
+                var into = list.AsSpan(at, corners.Length);
+                for (var k = 0; k < corners.Length; k++) into[k] = Number(corners[k], remap, sources, ref used);
+                at += corners.Length;
             }
             _used = used;
         }

@@ -42,8 +42,10 @@ internal sealed partial class MeshCut
     float[] _distances = [];
     /// <summary>Per vertex, the bit of its side (1 &lt;&lt; <see cref="SideOfPlane"/>), so a triangle's sides OR together.</summary>
     byte[] _sideBits = [];
-    /// <summary>Per triangle, over all submeshes in order, its route.</summary>
-    byte[] _routes = [];
+    /// <summary>Every submesh's triangles in order, as runs of neighbours taking the same route.</summary>
+    readonly List<RouteRun> _runs = [];
+    /// <summary>Per submesh, where its runs begin in <see cref="_runs"/>; one more entry closes the last.</summary>
+    int[] _firstRuns = [];
     Slicer.SlicedSubmesh[] _submeshes = [];
     int _submeshCount;
     Mesh? _mesh;
@@ -54,6 +56,12 @@ internal sealed partial class MeshCut
     /// where its pieces go: its submesh and the first piece's place among that submesh's triangles in each half.
     /// </summary>
     readonly record struct SplitTriangle(int I0, int I1, int I2, int Edge01, int Edge12, int Edge02, int Submesh, int UpperSlot, int LowerSlot);
+
+    /// <summary>
+    /// <see cref="Count"/> consecutive triangles of a submesh, from its triangle <see cref="First"/>,
+    /// that take the same route: a cut mostly leaves long stretches of a mesh wholly on one side.
+    /// </summary>
+    readonly record struct RouteRun(int First, int Count, byte Route);
 
     /// <summary>The renderer's current pose as a static mesh; valid until the next bake.</summary>
     public Mesh Bake(SkinnedMeshRenderer renderer)
@@ -86,23 +94,25 @@ internal sealed partial class MeshCut
             sideBits[i] = (byte)(1 << (int)Plane.SideOf(distance));
         }
 
-        var triangles = mesh.TriangleCount;
-        if (_routes.Length < triangles) _routes = new byte[Math.Max(triangles, 2 * _routes.Length)];
         _submeshCount = mesh.SubmeshCount;
-        if (_submeshes.Length < _submeshCount) _submeshes = new Slicer.SlicedSubmesh[_submeshCount];
+        if (_submeshes.Length < _submeshCount)
+        {
+            _submeshes = new Slicer.SlicedSubmesh[_submeshCount];
+            _firstRuns = new int[_submeshCount + 1];
+        }
         _capPoints.Clear();
         _splits.Clear();
         _crossedEdges.Clear();
-        int triangle = 0, sidesSeen = 0;
+        _runs.Clear();
+        var sidesSeen = 0;
         var anyValid = false;
         for (var s = 0; s < _submeshCount; s++)
         {
-            var indices = mesh.GetIndices(s);
-            var routes = _routes.AsSpan(triangle, indices.Length / 3);
-            triangle += routes.Length;
-            _submeshes[s] = RouteSubmesh(indices, routes, sideBits, s, ref sidesSeen);
+            _firstRuns[s] = _runs.Count;
+            _submeshes[s] = RouteSubmesh(mesh.GetIndices(s), sideBits, s, ref sidesSeen);
             anyValid |= _submeshes[s].isValid;
         }
+        _firstRuns[_submeshCount] = _runs.Count;
         // Corners on or below the plane only (or on or above) mean it merely touches the mesh, at a
         // vertex, along an edge or across a flat face: no cut.
         return anyValid && (sidesSeen & Straddles) == Straddles;
@@ -112,10 +122,12 @@ internal sealed partial class MeshCut
     /// Routes one submesh's triangles. A triangle wholly off the plane is settled here; those that
     /// touch or cross it take the slow path.
     /// </summary>
-    Slicer.SlicedSubmesh RouteSubmesh(int[] indices, Span<byte> routes, ReadOnlySpan<byte> sideBits, int submesh, ref int sidesSeen)
+    Slicer.SlicedSubmesh RouteSubmesh(int[] indices, ReadOnlySpan<byte> sideBits, int submesh, ref int sidesSeen)
     {
-        int upper = 0, lower = 0, seen = 0;
-        for (var t = 0; t < routes.Length; t++)
+        int upper = 0, lower = 0, seen = 0, runStart = 0;
+        var runRoute = WholeUpper;
+        var triangles = indices.Length / 3;
+        for (var t = 0; t < triangles; t++)
         {
             var corners = indices.AsSpan(3 * t, 3);
             int i0 = corners[0], i1 = corners[1], i2 = corners[2];
@@ -124,10 +136,16 @@ internal sealed partial class MeshCut
             var route = sides == UpBit ? WholeUpper
                 : sides == DownBit ? WholeLower
                 : RouteOnOrAcross(i0, i1, i2, sides, submesh, upper, lower);
-            routes[t] = route;
+            if (route != runRoute)
+            {
+                if (t > runStart) _runs.Add(new RouteRun(runStart, t - runStart, runRoute));
+                runStart = t;
+                runRoute = route;
+            }
             upper += UpperPieces[route];
             lower += LowerPieces[route];
         }
+        if (triangles > runStart) _runs.Add(new RouteRun(runStart, triangles - runStart, runRoute));
         sidesSeen |= seen;
         return new Slicer.SlicedSubmesh(upper, lower);
     }
