@@ -122,6 +122,8 @@ internal sealed partial class MeshCut
         public void WriteWhole(int[] indices, ReadOnlySpan<RouteRun> runs, byte whole, ReadOnlySpan<byte> pieces, int submesh)
         {
             var list = Lists[submesh];
+            // Locals, not fields, so the numbering loop keeps them in registers.
+            int[] numbers = remap, sourceOf = sources;
             var used = _used;
             var at = 0;
             foreach (var (first, count, route) in runs)
@@ -133,7 +135,7 @@ internal sealed partial class MeshCut
                 }
                 var corners = indices.AsSpan(3 * first, 3 * count);
                 var into = list.AsSpan(at, corners.Length);
-                for (var k = 0; k < corners.Length; k++) into[k] = Number(corners[k], remap, sources, ref used);
+                for (var k = 0; k < corners.Length; k++) into[k] = Number(corners[k], numbers, sourceOf, ref used);
                 at += corners.Length;
             }
             _used = used;
