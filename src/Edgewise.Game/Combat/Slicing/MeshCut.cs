@@ -124,6 +124,7 @@ internal sealed partial class MeshCut
     /// </summary>
     Slicer.SlicedSubmesh RouteSubmesh(int[] indices, ReadOnlySpan<byte> sideBits, int submesh, ref int sidesSeen)
     {
+        // The pieces of the runs closed so far; a run's are counted when it closes.
         int upper = 0, lower = 0, seen = 0, runStart = 0;
         var runRoute = WholeUpper;
         var triangles = indices.Length / 3;
@@ -135,19 +136,24 @@ internal sealed partial class MeshCut
             seen |= sides;
             var route = sides == UpBit ? WholeUpper
                 : sides == DownBit ? WholeLower
-                : RouteOnOrAcross(i0, i1, i2, sides, submesh, upper, lower);
-            if (route != runRoute)
-            {
-                if (t > runStart) _runs.Add(new RouteRun(runStart, t - runStart, runRoute));
-                runStart = t;
-                runRoute = route;
-            }
-            upper += UpperPieces[route];
-            lower += LowerPieces[route];
+                : RouteOnOrAcross(i0, i1, i2, sides, submesh,
+                    upper + (t - runStart) * UpperPieces[runRoute], lower + (t - runStart) * LowerPieces[runRoute]);
+            if (route == runRoute) continue;
+            CloseRun(runStart, t, runRoute, ref upper, ref lower);
+            runStart = t;
+            runRoute = route;
         }
-        if (triangles > runStart) _runs.Add(new RouteRun(runStart, triangles - runStart, runRoute));
+        CloseRun(runStart, triangles, runRoute, ref upper, ref lower);
         sidesSeen |= seen;
         return new Slicer.SlicedSubmesh(upper, lower);
+    }
+
+    void CloseRun(int start, int end, byte route, ref int upper, ref int lower)
+    {
+        if (end == start) return;
+        _runs.Add(new RouteRun(start, end - start, route));
+        upper += (end - start) * UpperPieces[route];
+        lower += (end - start) * LowerPieces[route];
     }
 
     /// <summary>
