@@ -16,7 +16,8 @@ public sealed partial class AutoplayBot : Component, IEventListener
 {
     /// <summary>A level that has not ended after this much game time counts as lost.</summary>
     public const float LevelTimeLimit = 150f;
-    const float PauseBetweenLevels = 1.5f;
+    /// <summary>Shorter than the level-end screens' delays: the bot's own load comes first and they never open.</summary>
+    const float PauseBetweenLevels = 0.5f;
     const int SwipeFrames = 5;
     const float SwipeCooldown = 0.15f;
 

@@ -26,8 +26,8 @@ public sealed class MessageBoxAndBackKeyTests : IDisposable
     public void MessageBox_ShowsOnlyTheOfferedButtons_AndStaysOpenUntilItsCallbackClosesIt()
     {
         var responses = new List<MessageBoxResponse>();
-        var clicked = new UIEventLog(UIMessageBoxClickedEvent.ID);
-        var opened = new UIEventLog(MessageBoxEvent.ID);
+        var clicked = new EventRecorder(UIMessageBoxClickedEvent.ID);
+        var opened = new EventRecorder(MessageBoxEvent.ID);
         var box = _ui.Manager.OpenMessageBox("Shop", "Buy it?", 12, MessageBoxResponse.No,
             (response, messageBox, data) => responses.Add(response), "data", false)!;
 
@@ -100,7 +100,7 @@ public sealed class MessageBoxAndBackKeyTests : IDisposable
         var level = _ui.StartLevel();
         level.StartGameplay();
         Assert.Equal(LevelState.UserInput, level.m_state);
-        var loads = new UIEventLog(LoadingLevelEvent.ID);
+        var loads = new EventRecorder(LoadingLevelEvent.ID);
 
         _ui.Input.PressKey(Key.Back);
         _ui.Play();

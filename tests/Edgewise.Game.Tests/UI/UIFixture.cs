@@ -161,16 +161,3 @@ sealed class UIFixture : IDisposable
         catch (DirectoryNotFoundException) { }
     }
 }
-
-/// <summary>Keeps every event of the given ids, in order.</summary>
-sealed class UIEventLog : IEventListener
-{
-    public UIEventLog(params uint[] ids)
-    {
-        foreach (var id in ids) EventManager.AddListener(this, id);
-    }
-
-    public List<BaseEvent> Events { get; } = [];
-
-    public void OnEvent(BaseEvent baseEvent) => Events.Add(baseEvent);
-}

@@ -106,7 +106,7 @@ public sealed class UIManagerElementTests : IDisposable
     [Fact]
     public void NewElement_IsNamedBeforeItOpens_AndAMissingTemplateIsSkippedWithAWarning()
     {
-        var log = new UIEventLog(UIWindowStateEvent.ID);
+        var log = new EventRecorder(UIWindowStateEvent.ID);
         using var capture = Log.Capture();
 
         _ui.Manager.ActivateUniqueUIElement(_ui.Window("Lose", active: false), UILifeTime.Permanent, false, 0);

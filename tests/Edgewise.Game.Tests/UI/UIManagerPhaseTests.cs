@@ -124,6 +124,40 @@ public sealed class UIManagerPhaseTests : IDisposable
         Assert.InRange(FramesUntilShown("Lose", 400), 360, 362);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingEndScreen_IsLogged_AndTheGameGoesOnAsIfItsButtonWasPressed(bool won)
+    {
+        _ui.Config.UIPrefabsConfig.WinWindow = "test/NoSuchWin";
+        _ui.Config.UIPrefabsConfig.LoseWindow = "test/NoSuchLose";
+        _ui.StartLevel();
+        var answers = new EventRecorder(WinScreenContinueEvent.ID, LoseScreenRetryEvent.ID);
+        using var log = Log.Capture();
+
+        EventManager.QueueEvent(won ? new LevelCompletedEvent() : new LevelFailedEvent());
+        _ui.Tick(80);
+
+        var answer = Assert.Single(answers.Events);
+        Assert.Equal(won ? WinScreenContinueEvent.ID : LoseScreenRetryEvent.ID, answer.id);
+        Assert.True(log.Contains(won ? "UIManager: no win screen; going on to the next level" : "UIManager: no lose screen; the level starts again"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelLoadingBeforeTheEndScreenIsDue_CancelsIt(bool won)
+    {
+        _ui.StartLevel();
+        EventManager.QueueEvent(won ? new LevelCompletedEvent() : new LevelFailedEvent());
+        _ui.Tick(10);
+
+        EventManager.QueueEvent(new LoadingLevelEvent { newSceneLoaded = false });
+        _ui.Tick(120);
+
+        Assert.False(IsShown(won ? "Win" : "Lose"));
+    }
+
     [Fact]
     public void FloatingOffer_OpensOnceItsTimeIsUp_AndGrantsItsRewardWhenWatched()
     {

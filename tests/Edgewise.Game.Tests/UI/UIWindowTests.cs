@@ -58,7 +58,7 @@ public sealed class UIWindowTests : IDisposable
         Assert.False(window.IsClosing);
         Assert.False(window.GameObject.ActiveSelf);
 
-        var events = new UIEventLog(UIWindowStateEvent.ID);
+        var events = new EventRecorder(UIWindowStateEvent.ID);
         window.StartClose(UIWindowAnimator.FinalAction.DisableSelf);
         Assert.Empty(events.Events);
         window.StartClose(UIWindowAnimator.FinalAction.DestroySelf);
@@ -74,7 +74,7 @@ public sealed class UIWindowTests : IDisposable
         _ui.Tick(20);
         Assert.False(window.GameObject.ActiveSelf);
 
-        var events = new UIEventLog(UIWindowStateEvent.ID);
+        var events = new EventRecorder(UIWindowStateEvent.ID);
         _ui.Manager.ActivateUniqueUIElement("test/Lose", UILifeTime.Permanent, false, 0);
         var opened = Assert.IsType<UIWindowStateEvent>(Assert.Single(events.Events));
         Assert.Same(window, opened.window);

@@ -115,7 +115,18 @@ public sealed partial class UIManager
     {
         if (!_loseScreenTimer.Elapsed) return;
         _loseScreenTimer.Stop();
-        ActivateUniqueUIElement(Prefabs.LoseWindow, UILifeTime.Permanent, false, 0, "LoseWindow");
+        if (ActivateUniqueUIElement(Prefabs.LoseWindow, UILifeTime.Permanent, false, 0, "LoseWindow") != null) return;
+        // Without its screen the player could never retry: the game goes on as if retry was pressed.
+        Log.Warning("UIManager: no lose screen; the level starts again");
+        EventManager.QueueEvent(new LoseScreenRetryEvent());
+    }
+
+    /// <summary>An end screen belongs to the level that ended: once another level loads, it no longer comes.</summary>
+    void ForgetPendingLevelEndScreens()
+    {
+        _winScreenTimer.Stop();
+        _loseScreenTimer.Stop();
+        _pendingWinScreen = false;
     }
 
     void UpdateWinScreen()
@@ -136,9 +147,12 @@ public sealed partial class UIManager
         if (_keepSkinWindowWindow is not { IsAlive: true } && CanShowChestRoom) ShowChestRoom();
         if (_chestRoomWindow is { IsAlive: true } || _keepSkinWindowWindow is { IsAlive: true }) return;
         _pendingWinScreen = false;
-        if (LevelManager.Instance is { } level && level.IsBonusLevel())
-            ActivateUniqueUIElement(Prefabs.BonusWinWindow, UILifeTime.Permanent, false, 0, "BonusWinWindow");
-        else
-            _winWindow = ActivateUniqueUIElement(Prefabs.WinWindow, UILifeTime.Permanent, false, 0, "WinWindow");
+        var shown = LevelManager.Instance is { } level && level.IsBonusLevel()
+            ? ActivateUniqueUIElement(Prefabs.BonusWinWindow, UILifeTime.Permanent, false, 0, "BonusWinWindow")
+            : _winWindow = ActivateUniqueUIElement(Prefabs.WinWindow, UILifeTime.Permanent, false, 0, "WinWindow");
+        if (shown != null) return;
+        // Without its screen the player would stay at the end of the path: go on as if continue was pressed.
+        Log.Warning("UIManager: no win screen; going on to the next level");
+        EventManager.QueueEvent(new WinScreenContinueEvent());
     }
 }

@@ -84,6 +84,7 @@ public sealed partial class UIManager : Component, IEventListener
         {
             case LoadingLevelEvent.ID:
                 if (((LoadingLevelEvent)baseEvent).newSceneLoaded) OpenLobbyWindow();
+                else ForgetPendingLevelEndScreens();
                 break;
             case LevelCompletedEvent.ID:
                 OnLevelCompleted();
