@@ -168,7 +168,8 @@ public sealed class MeshArrays
 /// The cut's phases timed one by one on the calling thread: bake (skinned pose to a static mesh),
 /// split (sides and per-submesh counts, cut points), cap (outline and fan), build (the two new
 /// meshes written); then the whole call through the game's API with its allocation, next to the
-/// output meshes' own arrays and one plain copy of the source arrays.
+/// output meshes' own arrays (out/in: those over the source mesh's own arrays) and one plain copy
+/// of the source arrays.
 /// </summary>
 /// <remarks>
 /// The halves of a mesh of a few thousand triangles already have arrays over the large-object
@@ -183,7 +184,7 @@ public static class SlicerPhases
     {
         Console.WriteLine($"Slicer phases, {Runs} cuts per case, one thread; {Environment.ProcessorCount} cores visible, server GC {System.Runtime.GCSettings.IsServerGC}");
         Console.WriteLine("times in microseconds, median / p95; bytes per cut");
-        Console.WriteLine($"{"case",-17}{"tris",7}{"bake",14}{"split",14}{"cap",14}{"build",14}{"whole cut",16}{"copy",8}{"cut/copy",9}{"clone",8}{"cut/clone",10}{"alloc",11}{"outputs",11}{"overhead",9}");
+        Console.WriteLine($"{"case",-17}{"tris",7}{"bake",14}{"split",14}{"cap",14}{"build",14}{"whole cut",16}{"copy",8}{"cut/copy",9}{"clone",8}{"cut/clone",10}{"alloc",11}{"outputs",11}{"overhead",9}{"out/in",7}");
         foreach (var name in SliceCase.Names) Report(name, SliceCase.Build(name));
     }
 
@@ -203,7 +204,7 @@ public static class SlicerPhases
         Console.WriteLine(
             $"{name,-17}{slice.SourceMesh.TriangleCount,7}{(slice.Skinned != null ? Cell(samples, s => s.Bake) : "-"),14}" +
             $"{Cell(samples, s => s.Split),14}{Cell(samples, s => s.Cap),14}{Cell(samples, s => s.Build),14}{Cell(samples, s => s.Whole),16}" +
-            $"{floor,8:F1}{whole / floor,9:F1}{fresh,8:F1}{whole / fresh,10:F1}{last.Allocated,11}{last.Outputs,11}{last.Allocated - last.Outputs,9}");
+            $"{floor,8:F1}{whole / floor,9:F1}{fresh,8:F1}{whole / fresh,10:F1}{last.Allocated,11}{last.Outputs,11}{last.Allocated - last.Outputs,9}{(double)last.Outputs / ArrayBytes(slice.SourceMesh),7:F2}");
     }
 
     /// <summary>Times in microseconds, bytes allocated by the whole cut and the bytes of its two meshes' arrays.</summary>
