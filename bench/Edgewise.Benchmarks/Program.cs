@@ -11,6 +11,7 @@ public static class Program
             SlicerPhases.Run();
             return;
         }
+        GameGcConfig.PassOnToBenchmarkProcesses();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -16,6 +16,12 @@ namespace Edgewise.Benchmarks;
 /// arrays (the floor), into existing arrays and into fresh ones as a cut must. <c>--phases</c> runs <see cref="SlicerPhases"/> instead: the cut split into
 /// bake, split, cap and build, with medians, 95th percentiles and allocations.
 /// </summary>
+/// <remarks>
+/// A half of a mesh of a few thousand triangles has arrays over the GC's default large-object
+/// threshold; the game raises the threshold (see <see cref="GameGcConfig"/>), and the benchmark
+/// processes run with the game's figure so that a cut is measured as it costs in play. The setup
+/// writes the threshold the process really has into the log.
+/// </remarks>
 [MemoryDiagnoser]
 public class SlicerBenchmark
 {
@@ -32,6 +38,8 @@ public class SlicerBenchmark
     {
         _case = SliceCase.Build(Case);
         _copy = new MeshArrays(_case.SourceMesh);
+        GC.GetConfigurationVariables().TryGetValue("LOHThreshold", out var threshold);
+        Console.WriteLine($"// large-object threshold of the benchmark process: {threshold} bytes");
     }
 
     [Benchmark]
@@ -172,9 +180,7 @@ public sealed class MeshArrays
 /// of the source arrays.
 /// </summary>
 /// <remarks>
-/// The halves of a mesh of a few thousand triangles already have arrays over the large-object
-/// threshold, so under the default GC every cut adds to the large object heap and soon a full
-/// collection; run with <c>DOTNET_GCLOHThreshold=0x4000000</c> to see the cut without that.
+/// It runs in this process, so under this project's runtimeconfig: the game's large-object threshold.
 /// </remarks>
 public static class SlicerPhases
 {
