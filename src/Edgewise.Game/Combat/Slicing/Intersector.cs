@@ -109,7 +109,7 @@ public static class Intersector
     }
 
     /// <summary>The fraction of the way from a point at distance <paramref name="from"/> to one at <paramref name="to"/> where the plane lies.</summary>
-    static float CrossingParameter(float from, float to) => from / (from - to);
+    internal static float CrossingParameter(float from, float to) => from / (from - to);
 
     /// <summary>
     /// The crossing of an edge whose ends lie on opposite sides, with every attribute interpolated

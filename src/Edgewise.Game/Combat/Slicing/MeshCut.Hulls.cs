@@ -37,13 +37,7 @@ internal sealed partial class MeshCut
         var lower = new HullArrays(lowerIndices.FirstCap + fan.Length, source);
         Gather(source, _upperSources.AsSpan(0, upperIndices.FirstEdge), upper);
         Gather(source, _lowerSources.AsSpan(0, lowerIndices.FirstEdge), lower);
-        for (var e = 0; e < edges.Length; e++)
-        {
-            var (above, below) = edges[e];
-            var crossing = Intersector.Crossing(source.Corner(above), source.Corner(below), _distances[above], _distances[below]);
-            upper.Write(crossing, upperIndices.FirstEdge + e);
-            lower.Write(crossing, lowerIndices.FirstEdge + e);
-        }
+        WriteCrossings(source, upper, upperIndices.FirstEdge, lower, lowerIndices.FirstEdge);
         for (var k = 0; k < fan.Length; k++)
         {
             // Each cap faces away from its half: down (negated normal) under the upper one.
@@ -124,12 +118,6 @@ internal sealed partial class MeshCut
             Normals = mesh.Normals.Length == count ? mesh.Normals : null;
             Tangents = mesh.Tangents.Length == count ? mesh.Tangents : null;
         }
-
-        public TriangleCorner Corner(int i) => new(
-            Positions[i],
-            Uvs != null ? Uvs[i] : default,
-            Normals != null ? Normals[i] : default,
-            Tangents != null ? Tangents[i] : default);
     }
 
     /// <summary>One half's vertex arrays, of their final size; an attribute the source lacks is null.</summary>

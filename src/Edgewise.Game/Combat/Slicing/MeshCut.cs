@@ -15,9 +15,9 @@ namespace Edgewise.Game.Combat.Slicing;
 /// </summary>
 internal sealed partial class MeshCut
 {
-    const int UpBit = 1 << (int)SideOfPlane.UP;
-    const int DownBit = 1 << (int)SideOfPlane.DOWN;
-    const int OnBit = 1 << (int)SideOfPlane.ON;
+    const int UpBit = SideBits.Up;
+    const int DownBit = SideBits.Down;
+    const int OnBit = SideBits.On;
     const int Straddles = UpBit | DownBit;
 
     // Where a triangle goes: whole to one half, or split in one of the three ways the intersector splits.
@@ -40,7 +40,7 @@ internal sealed partial class MeshCut
     readonly List<SplitTriangle> _splits = [];
     readonly Mesh _bakedPose = new() { Name = "baked pose" };
     float[] _distances = [];
-    /// <summary>Per vertex, the bit of its side (1 &lt;&lt; <see cref="SideOfPlane"/>), so a triangle's sides OR together.</summary>
+    /// <summary>Per vertex, the bit of its side (see <see cref="SideBits"/>).</summary>
     byte[] _sideBits = [];
     /// <summary>Every submesh's triangles in order, as runs of neighbours taking the same route.</summary>
     readonly List<RouteRun> _runs = [];
@@ -87,12 +87,8 @@ internal sealed partial class MeshCut
         }
         var distances = _distances.AsSpan(0, count);
         var sideBits = _sideBits.AsSpan(0, count);
-        for (var i = 0; i < count; i++)
-        {
-            var distance = plane.SignedDistance(vertices[i]);
-            distances[i] = distance;
-            sideBits[i] = (byte)(1 << (int)Plane.SideOf(distance));
-        }
+        for (var i = 0; i < vertices.Length; i++) distances[i] = plane.SignedDistance(vertices[i]);
+        SideBits.Classify(distances, sideBits);
 
         _submeshCount = mesh.SubmeshCount;
         if (_submeshes.Length < _submeshCount)
