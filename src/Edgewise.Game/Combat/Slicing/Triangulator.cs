@@ -14,8 +14,10 @@ public static class Triangulator
     /// </summary>
     const float OutlineTolerance = 1e-5f;
 
-    [ThreadStatic] static Mapped2D[]? t_points;
+    [ThreadStatic] static Mapped2D[]? t_unsorted;
     [ThreadStatic] static ulong[]? t_sortKeys;
+    [ThreadStatic] static int[]? t_order;
+    [ThreadStatic] static Mapped2D[]? t_points;
     [ThreadStatic] static Mapped2D[]? t_outline;
     [ThreadStatic] static List<TriangleCorner>? t_fan;
 
@@ -67,19 +69,24 @@ public static class Triangulator
         if (u == Vector3.Zero) u = NormalizeOrZero(Vector3.Cross(normal, Vector3.UnitZ));
         var v = Vector3.Cross(u, normal);
 
-        var points = Rent(ref t_points, vertices.Length).AsSpan(0, vertices.Length);
+        var unsorted = Rent(ref t_unsorted, vertices.Length).AsSpan(0, vertices.Length);
         var keys = Rent(ref t_sortKeys, vertices.Length).AsSpan(0, vertices.Length);
+        var order = Rent(ref t_order, vertices.Length).AsSpan(0, vertices.Length);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < vertices.Length; i++)
         {
             var mapped = new Vector2(Vector3.Dot(u, vertices[i]), Vector3.Dot(v, vertices[i]));
-            points[i] = new Mapped2D(vertices[i], mapped);
+            unsorted[i] = new Mapped2D(vertices[i], mapped);
             keys[i] = SortKey(mapped);
+            order[i] = i;
             min = Vector2.Min(min, mapped);
             max = Vector2.Max(max, mapped);
         }
-        keys.Sort(points);
+        // The sort moves the points' numbers rather than the points themselves, a fifth of their size.
+        keys.Sort(order);
+        var points = Rent(ref t_points, vertices.Length).AsSpan(0, vertices.Length);
+        for (var i = 0; i < order.Length; i++) points[i] = unsorted[order[i]];
         points = points[..RemoveDuplicates(points)];
 
         var outline = Rent(ref t_outline, 2 * points.Length);
@@ -126,7 +133,8 @@ public static class Triangulator
     static bool TurnsInward(Vector2 o, Vector2 a, Vector2 p)
     {
         var turn = (a.X - o.X) * (p.Y - o.Y) - (a.Y - o.Y) * (p.X - o.X);
-        return turn < -OutlineTolerance * Vector2.Distance(o, p);
+        // An anticlockwise turn never turns inward, so the square root is taken for clockwise ones only.
+        return turn < 0f && turn < -OutlineTolerance * Vector2.Distance(o, p);
     }
 
     static int RemoveDuplicates(Span<Mapped2D> sorted)
