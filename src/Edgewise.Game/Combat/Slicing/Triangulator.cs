@@ -85,9 +85,8 @@ public static class Triangulator
         }
         // The sort moves the points' numbers rather than the points themselves, a fifth of their size.
         keys.Sort(order);
-        var points = Rent(ref t_points, vertices.Length).AsSpan(0, vertices.Length);
-        for (var i = 0; i < order.Length; i++) points[i] = unsorted[order[i]];
-        points = points[..RemoveDuplicates(points)];
+        var sorted = Rent(ref t_points, vertices.Length);
+        var points = sorted.AsSpan(0, InOrderWithoutDuplicates(unsorted, order, sorted));
 
         var outline = Rent(ref t_outline, 2 * points.Length);
         var count = Chain(points, outline);
@@ -137,12 +136,19 @@ public static class Triangulator
         return turn < 0f && turn < -OutlineTolerance * Vector2.Distance(o, p);
     }
 
-    static int RemoveDuplicates(Span<Mapped2D> sorted)
+    /// <summary>The points in sorted order into <paramref name="sorted"/>, each dropped that lies as close as one to the point kept before it; their count.</summary>
+    static int InOrderWithoutDuplicates(ReadOnlySpan<Mapped2D> points, ReadOnlySpan<int> order, Span<Mapped2D> sorted)
     {
+        var last = points[order[0]];
+        sorted[0] = last;
         var count = 1;
-        for (var i = 1; i < sorted.Length; i++)
-            if (Vector2.DistanceSquared(sorted[i].mapped, sorted[count - 1].mapped) > OutlineTolerance * OutlineTolerance)
-                sorted[count++] = sorted[i];
+        for (var i = 1; i < order.Length; i++)
+        {
+            var point = points[order[i]];
+            if (!(Vector2.DistanceSquared(point.mapped, last.mapped) > OutlineTolerance * OutlineTolerance)) continue;
+            sorted[count++] = point;
+            last = point;
+        }
         return count;
     }
 
