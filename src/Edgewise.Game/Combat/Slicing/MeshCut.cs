@@ -87,7 +87,7 @@ internal sealed partial class MeshCut
         }
         var distances = _distances.AsSpan(0, count);
         var sideBits = _sideBits.AsSpan(0, count);
-        for (var i = 0; i < vertices.Length; i++) distances[i] = plane.SignedDistance(vertices[i]);
+        plane.SignedDistances(vertices, distances);
         SideBits.Classify(distances, sideBits);
 
         _submeshCount = mesh.SubmeshCount;

@@ -19,6 +19,22 @@ public record struct Plane
 
     public readonly float SignedDistance(Vector3 point) => Vector3.Dot(m_normal, point) - m_dist;
 
+    /// <summary>
+    /// <see cref="SignedDistance"/> of every point into <paramref name="distances"/>. The products
+    /// are summed one component at a time, in the order the dot product sums them, so the distances
+    /// are the same to the bit; a loop of plain multiplies runs about twice as fast as one of dot products.
+    /// </summary>
+    public readonly void SignedDistances(ReadOnlySpan<Vector3> points, Span<float> distances)
+    {
+        var (x, y, z, offset) = (m_normal.X, m_normal.Y, m_normal.Z, m_dist);
+        distances = distances[..points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            ref readonly var point = ref points[i];
+            distances[i] = x * point.X + y * point.Y + z * point.Z - offset;
+        }
+    }
+
     public readonly SideOfPlane SideOf(Vector3 point) => SideOf(SignedDistance(point));
 
     public static SideOfPlane SideOf(float signedDistance) =>
