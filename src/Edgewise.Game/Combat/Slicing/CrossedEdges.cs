@@ -15,9 +15,10 @@ internal sealed class CrossedEdges
 {
     const int InitialSlots = 256;
 
-    long[] _keys = new long[InitialSlots];
-    int[] _ids = new int[InitialSlots];
-    int[] _stamps = new int[InitialSlots];
+    /// <summary>A slot's key, number and stamp side by side, so that a look-up touches one cache line.</summary>
+    readonly record struct Slot(long Key, int Id, int Stamp);
+
+    Slot[] _slots = new Slot[InitialSlots];
     int _stamp = 1;
     int _shift = 64 - BitOperations.Log2(InitialSlots);
     CrossedEdge[] _edges = new CrossedEdge[InitialSlots / 2];
@@ -31,60 +32,51 @@ internal sealed class CrossedEdges
     {
         Count = 0;
         if (++_stamp != int.MaxValue) return;
-        Array.Clear(_stamps);
+        Array.Clear(_slots);
         _stamp = 1;
     }
 
     /// <summary>The number of the edge from <paramref name="upper"/> to <paramref name="lower"/>; isNew when this cut had not crossed it before.</summary>
     public int Find(int upper, int lower, out bool isNew)
     {
-        if (2 * Count >= _keys.Length) Grow();
+        if (2 * Count >= _slots.Length) Grow();
         var key = Key(upper, lower);
-        var mask = _keys.Length - 1;
-        for (var slot = Slot(key); ; slot = (slot + 1) & mask)
+        var mask = _slots.Length - 1;
+        for (var at = SlotOf(key); ; at = (at + 1) & mask)
         {
-            if (_stamps[slot] != _stamp)
+            ref var slot = ref _slots[at];
+            if (slot.Stamp != _stamp)
             {
                 isNew = true;
-                Fill(slot, key, Count);
+                slot = new Slot(key, Count, _stamp);
                 if (Count == _edges.Length) Array.Resize(ref _edges, 2 * _edges.Length);
                 _edges[Count] = new CrossedEdge(upper, lower);
                 return Count++;
             }
-            if (_keys[slot] == key)
+            if (slot.Key == key)
             {
                 isNew = false;
-                return _ids[slot];
+                return slot.Id;
             }
         }
     }
 
-    void Fill(int slot, long key, int id)
-    {
-        _keys[slot] = key;
-        _ids[slot] = id;
-        _stamps[slot] = _stamp;
-    }
-
     void Grow()
     {
-        var size = 2 * _keys.Length;
-        _keys = new long[size];
-        _ids = new int[size];
-        _stamps = new int[size];
+        _slots = new Slot[2 * _slots.Length];
         _shift--;
-        var mask = size - 1;
+        var mask = _slots.Length - 1;
         for (var id = 0; id < Count; id++)
         {
             var key = Key(_edges[id].Upper, _edges[id].Lower);
-            var slot = Slot(key);
-            while (_stamps[slot] == _stamp) slot = (slot + 1) & mask;
-            Fill(slot, key, id);
+            var at = SlotOf(key);
+            while (_slots[at].Stamp == _stamp) at = (at + 1) & mask;
+            _slots[at] = new Slot(key, id, _stamp);
         }
     }
 
     static long Key(int upper, int lower) => (long)upper << 32 | (uint)lower;
 
     /// <summary>Fibonacci hashing: the top bits of the product spread neighbouring vertex numbers over the table.</summary>
-    int Slot(long key) => (int)(((ulong)key * 0x9E37_79B9_7F4A_7C15UL) >> _shift);
+    int SlotOf(long key) => (int)(((ulong)key * 0x9E37_79B9_7F4A_7C15UL) >> _shift);
 }
