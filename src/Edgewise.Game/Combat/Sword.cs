@@ -66,7 +66,7 @@ public sealed partial class Sword : Component
     readonly Timer m_disableTrailTimer = new();
     readonly Timer m_enableTimer = new();
 
-    /// <summary>This frame's drag after sensitivity (pixels, y up); a blocked hit writes its knock-back here.</summary>
+    /// <summary>This frame's drag after sensitivity (reference pixels, y up); a blocked hit writes its knock-back here.</summary>
     public Vector2 m_mouseDelta { get; set; }
 
     /// <summary>The current screen offsets of the hilt and tip points from the screen centre (reference pixels, y up).</summary>
@@ -80,7 +80,6 @@ public sealed partial class Sword : Component
 
     protected override void Start()
     {
-        FitToScreen();
         m_startPosLocal = m_transform.LocalPosition;
         m_startRotationLocal = m_transform.LocalRotation;
         m_wasControlling = false;
