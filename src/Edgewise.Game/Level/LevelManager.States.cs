@@ -21,7 +21,7 @@ public sealed partial class LevelManager
                 break;
             case LevelState.UserInput:
                 if (GameManager.Instance is not { GdprInitialized: true }) return;
-                if (m_state == LevelState.WaitingToStart) OnGameplayStart?.Invoke();
+                if (m_state == LevelState.WaitingToStart) _services.Signals.RaiseGameplayStart();
                 m_player?.SetPathMovementEnabled(true);
                 if (m_tapToStart && m_player is { IsAlive: true }) m_player.SetToDefaultSpeedOrGreater();
                 if (m_floatingRVTime > 0f) StartFloatingRVTimer(m_floatingRVTime);

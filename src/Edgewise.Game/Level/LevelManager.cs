@@ -27,15 +27,26 @@ public sealed partial class LevelManager : ScenePrefabBase
     public int m_winKillCount;
 
     /// <summary>The current level's manager; the next level's manager replaces it on creation.</summary>
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? Instance => GameServices.Current?.Level;
 
-    /// <summary>Raised when the level goes from waiting to playing.</summary>
-    public static event Action? OnGameplayStart;
+    /// <summary>Raised when the active scene's level goes from waiting to playing.</summary>
+    public static event Action? OnGameplayStart
+    {
+        add => Signals.GameplayStart += value;
+        remove => Signals.GameplayStart -= value;
+    }
 
-    /// <summary>Raised when the player is revived.</summary>
-#pragma warning disable CS0067 // The app-events wrapper listens for it; no revive exists in the game yet.
-    public static event Action? OnPlayerRevived;
-#pragma warning restore CS0067
+    /// <summary>Raised when the player is revived (no revive exists in the game yet).</summary>
+    public static event Action? OnPlayerRevived
+    {
+        add => Signals.PlayerRevived += value;
+        remove => Signals.PlayerRevived -= value;
+    }
+
+    static GameSignals Signals => GameServices.Current?.Signals
+        ?? throw new InvalidOperationException("LevelManager: no scene is active on this thread");
+
+    GameServices _services = null!;
 
     /// <summary>Coins of this level's win, paid by the win screen.</summary>
     public int m_collectedCoins;
@@ -59,7 +70,8 @@ public sealed partial class LevelManager : ScenePrefabBase
 
     protected override void Awake()
     {
-        Instance = this;
+        _services = GameServices.Of(Scene);
+        _services.Register(this);
         m_player = GetComponentInChildren<ILevelPlayer>();
         GameObject.GetComponentsInChildren(m_slowMoTriggers);
         WasSlicedTrySwordTrigger = false;
@@ -73,13 +85,14 @@ public sealed partial class LevelManager : ScenePrefabBase
         m_hasBoss = IsAnyBossActive();
         ChangeState(LevelState.WaitingToStart);
         m_collectedCoins += GameManager.Data.m_coinsOnWin;
-        Enemy.OnEnemyDied += OnEnemyDied;
+        _services.Signals.EnemyDied += OnEnemyDied;
         m_winDuration = m_hasBoss ? GameManager.Data.m_winDelayInBossLevels : 0f;
     }
 
     protected override void OnDestroy()
     {
-        Enemy.OnEnemyDied -= OnEnemyDied;
+        _services.Signals.EnemyDied -= OnEnemyDied;
+        _services.Unregister(this);
     }
 
     protected override void Update()
@@ -155,12 +168,5 @@ public sealed partial class LevelManager : ScenePrefabBase
         foreach (var enemy in _enemies)
             if (enemy.m_type == EnemyType.Boss && enemy.State != EnemyState.Removed) return true;
         return false;
-    }
-
-    /// <summary>Forgets the notifications' subscribers and the stale instance (between tests).</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        OnGameplayStart = null;
     }
 }

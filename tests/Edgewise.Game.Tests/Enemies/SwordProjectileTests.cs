@@ -21,7 +21,7 @@ public sealed class SwordProjectileTests : IDisposable
 
     Projectile Hang(string name, GameObject? owner)
     {
-        ArtLibrary.Register();
+        ArtLibrary.Register(_fixture.Scene);
         var key = "prefabs/projectiles/" + name;
         var text = File.ReadAllText(Path.Combine(AssetStore.DefaultContentRoot, key + ".json"));
         _fixture.Scene.Assets.Add(GameObjectTemplate.Parse(key, text));

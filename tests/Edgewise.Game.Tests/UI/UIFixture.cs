@@ -25,7 +25,6 @@ sealed class UIFixture : IDisposable
     /// <param name="shippedContent">Read templates from the game's content folder rather than an empty one.</param>
     public UIFixture(bool shippedContent = false)
     {
-        ResetStatics();
         Input = new ScriptedInput();
         var headless = PlatformServices.Headless(Path.Combine(_folder, "data"));
         Scene = new Scene(_time, platform: new PlatformServices
@@ -143,20 +142,10 @@ sealed class UIFixture : IDisposable
         while (Input.PendingFrames > 0) Tick();
     }
 
-    static void ResetStatics()
-    {
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
-        UIManager.UIHidden = false;
-    }
-
     public void Dispose()
     {
         foreach (var root in Scene.Roots) root.Destroy();
         Scene.FlushDestroyed();
-        ResetStatics();
         try { Directory.Delete(_folder, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

@@ -1,4 +1,7 @@
 using Edgewise.Engine;
+using Edgewise.Game.Combat;
+using Edgewise.Game.Level;
+using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Core;
 
@@ -12,9 +15,50 @@ public sealed partial class GameServices : ISceneSystem
 {
     readonly Dictionary<Type, object> _registered = [];
 
-    GameServices(Scene scene) => Scene = scene;
+    GameServices(Scene scene)
+    {
+        Scene = scene;
+        Events = new EventBus(() => scene.Clock.RealTimeSource.SecondsSinceStart);
+        TimeScale = new TimeScaleState(scene.Clock);
+        Cutter = new Cutter(this);
+        CutFeedback = new CutFeedback(this);
+    }
+
+    static readonly GameConfig s_defaultConfig = new();
 
     public Scene Scene { get; }
+
+    /// <summary>The scene's event bus.</summary>
+    public EventBus Events { get; }
+
+    /// <summary>The scene's time scale, slow motion and game pause.</summary>
+    public TimeScaleState TimeScale { get; }
+
+    /// <summary>Cuts objects into halves of the current level.</summary>
+    public Cutter Cutter { get; }
+
+    /// <summary>The sound and pulse of a cut.</summary>
+    public CutFeedback CutFeedback { get; }
+
+    /// <summary>Notifications between gameplay objects (deaths, cuts, hits, pickups, the start of play).</summary>
+    public GameSignals Signals { get; } = new();
+
+    /// <summary>What the command line asked of this run (the level to play in place of the saved one...).</summary>
+    public GameBootOptions Boot { get; set; } = new();
+
+    public GameManager? Game => Get<GameManager>();
+
+    /// <summary>The current level's session; the next level's manager replaces it on creation.</summary>
+    public LevelManager? Level => Get<LevelManager>();
+
+    public UIManager? UI => Get<UIManager>();
+
+    public LevelPrefabLoader? Loader => Game?.Loader;
+
+    public SaveDataManager? Save => Game?.SaveData;
+
+    /// <summary>The game manager's configuration, or the defaults before one wakes.</summary>
+    public GameConfig Config => Game?.gameConfig ?? s_defaultConfig;
 
     /// <summary>The services of <paramref name="scene"/>, made and added to it on first use.</summary>
     public static GameServices Of(Scene scene)
