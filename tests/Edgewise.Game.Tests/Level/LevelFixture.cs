@@ -43,7 +43,7 @@ sealed class LevelFixture : IDisposable
         safeArea.AddComponent<RectTransform>().Stretch();
         var screens = ui.AddComponent<UIManager>();
         screens.safeArea = safeArea.AddComponent<UISafeArea>();
-        screens.Init(6, 3, 9);
+        screens.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
         return screens;
     }
 

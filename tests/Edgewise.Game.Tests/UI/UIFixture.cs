@@ -53,7 +53,7 @@ sealed class UIFixture : IDisposable
         safeArea.AddComponent<RectTransform>().Stretch();
         Manager = ui.AddComponent<UIManager>();
         Manager.safeArea = safeArea.AddComponent<UISafeArea>();
-        Manager.Init(6, 3, 9);
+        Manager.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
     }
 
     public Scene Scene { get; }

@@ -37,7 +37,7 @@ public sealed partial class UIManager
     /// <summary>Builds the shop once, so it can work out early whether a random skin can still be won.</summary>
     public void PreloadShopPrefabToCheckCanGetRandomSkin()
     {
-        var shop = ActivateUniqueUIElement(Prefabs.ShopWindow, UILifeTime.Permanent, false, _popupWindowLayer, "ShopWindow");
+        var shop = ActivateUniqueUIElement(Prefabs.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: _popupWindowLayer, windowName: "ShopWindow");
         DeactivateUIElement(shop);
     }
 
