@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Rendering;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Combat.Slicing;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
@@ -59,7 +60,7 @@ public sealed partial class SwordCollisionHandler
         {
             s_timeLastSliceSound = now;
             GameManager.Vibrate(config.m_vibrationSlice);
-            CombatSounds.PlaySound(SliceSound);
+            AudioManager.Instance?.PlaySound(SliceSound);
         }
 
         var layer = PhysicsLayers.NameToLayer(SlicedPartLayerName);
