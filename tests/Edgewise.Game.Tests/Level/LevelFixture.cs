@@ -22,7 +22,7 @@ sealed class LevelFixture : IDisposable
     readonly SimulatedTimeSource _time = new();
     readonly string _folder = Path.Combine(Path.GetTempPath(), "edgewise-level-" + Guid.NewGuid().ToString("N"));
 
-    public LevelFixture(GameConfig? config = null, bool consentPassed = true)
+    public LevelFixture(GameConfig? config = null, bool consentPassed = true, IEnumerable<string>? soundIds = null)
     {
         EventManager.Reset();
         LevelManager.ResetStatics();
@@ -38,7 +38,7 @@ sealed class LevelFixture : IDisposable
         Game = Root.AddComponent<GameManager>();
         Game.gameConfig = Config;
         Game.GdprInitialized = consentPassed;
-        Sounds = TestSounds.AddManager(Scene, Root.Transform, TestSounds.GameplayIds);
+        Sounds = TestSounds.AddManager(Scene, Root.Transform, soundIds ?? TestSounds.GameplayIds);
     }
 
     /// <summary>Adds the screen manager on a canvas below the game root, as the main scene has it.</summary>
