@@ -38,7 +38,7 @@ static class SoundRender
             Console.Error.WriteLine($"Edgewise: the sounds could not be written to '{folder}': {e.Message}");
             return 1;
         }
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} clips rendered in {1:0} ms at {2} Hz", clips.Count, milliseconds, table.Bank.SampleRate));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} clips rendered in {1:0} ms at {2} Hz", clips.Length, milliseconds, table.Bank.SampleRate));
         return 0;
     }
 }

@@ -35,4 +35,17 @@ public class SoundLogTests
         Assert.Contains(run.Lines, l => l.StartsWith($"{wavs.Length} clips rendered in ", StringComparison.Ordinal));
         Assert.All(wavs, wav => Assert.Equal("RIFF"u8.ToArray(), File.ReadAllBytes(wav)[..4]));
     }
+
+    [Fact]
+    public void With_a_sound_card_a_window_plays_through_raylib_and_still_logs()
+    {
+        var log = Path.Combine(GameProcess.NewDataDir(), "sounds.log");
+        var run = GameProcess.RunWithSilentSoundCard("--frames", "240", "--swipe-at", "60", "--data-dir", GameProcess.NewDataDir(), "--sound-log", log);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("no audio device", run.Output, StringComparison.Ordinal);
+        var entries = File.ReadAllLines(log);
+        Assert.Contains(entries, l => l.Contains("loop    music_loop", StringComparison.Ordinal));
+        Assert.Contains(entries, l => l.Contains("play    sword_whoosh", StringComparison.Ordinal));
+    }
 }

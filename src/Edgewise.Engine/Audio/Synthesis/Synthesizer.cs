@@ -13,11 +13,12 @@ public static class Synthesizer
         return new RenderedClip(id, ClipMastering.Finish(mix, patch.Loop, sampleRate, peakDb), sampleRate, patch.Loop);
     }
 
-    /// <summary>Every patch of the bank, in the bank's order.</summary>
-    public static List<RenderedClip> RenderBank(SynthBank bank)
+    /// <summary>Every patch of the bank, in the bank's order; the patches render side by side on the thread pool.</summary>
+    public static RenderedClip[] RenderBank(SynthBank bank)
     {
-        var clips = new List<RenderedClip>(bank.Patches.Count);
-        foreach (var (id, patch) in bank.Patches) clips.Add(Render(id, patch, bank.SampleRate, bank.PeakDb));
+        var patches = bank.Patches.ToArray();
+        var clips = new RenderedClip[patches.Length];
+        Parallel.For(0, patches.Length, i => clips[i] = Render(patches[i].Key, patches[i].Value, bank.SampleRate, bank.PeakDb));
         return clips;
     }
 
