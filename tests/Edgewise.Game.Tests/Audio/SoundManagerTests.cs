@@ -93,6 +93,19 @@ public class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_music_follows_the_music_setting_and_goes_on_where_it_stood()
+    {
+        GameManager.SaveDataManager!.Data.m_settings.musicOn = false;
+        _fixture.Tick();
+        Assert.True(Music.Paused);
+
+        GameManager.SaveDataManager!.Data.m_settings.musicOn = true;
+        _fixture.Tick();
+        Assert.False(Music.Paused);
+        Assert.Single(Audio.Entries, e => e.Action == RecordingAudio.LoopAction);
+    }
+
+    [Fact]
     public void A_full_screen_ad_pauses_the_music_until_it_closes_and_a_lost_focus_holds_it_too()
     {
         EventManager.ProcessEventNow(new RewardedAdShownEvent());

@@ -6,6 +6,10 @@ namespace Edgewise.Engine.Audio.Synthesis;
 /// </summary>
 struct Oscillator
 {
+    const float MinDuty = 0.05f, MaxDuty = 0.95f;
+    /// <summary>Spreads neighbouring seeds far apart in the noise generator's state (Knuth's multiplicative hash).</summary>
+    const uint SeedSpread = 2654435761u;
+
     readonly Waveform _wave;
     readonly float _duty;
     double _phase;
@@ -14,9 +18,9 @@ struct Oscillator
     public Oscillator(Waveform wave, float duty, int seed)
     {
         _wave = wave;
-        _duty = Math.Clamp(duty, 0.05f, 0.95f);
+        _duty = Math.Clamp(duty, MinDuty, MaxDuty);
         _phase = 0;
-        _noise = (uint)seed * 2654435761u | 1u;
+        _noise = (uint)seed * SeedSpread | 1u;
     }
 
     /// <summary>The next sample, then the phase moves on by <paramref name="step"/> (frequency over sample rate).</summary>

@@ -7,6 +7,8 @@ namespace Edgewise.Engine.Audio.Synthesis;
 struct StateVariableFilter
 {
     const float MaxCutoffShare = 0.45f;
+    const float MinCutoffHertz = 10f;
+    const float MinResonance = 0.1f;
 
     readonly FilterKind _kind;
     readonly float _k;
@@ -16,13 +18,13 @@ struct StateVariableFilter
     public StateVariableFilter(FilterKind kind, float resonance)
     {
         _kind = kind;
-        _k = 1f / Math.Max(0.1f, resonance);
+        _k = 1f / Math.Max(MinResonance, resonance);
         _a1 = _a2 = _a3 = _ic1 = _ic2 = 0f;
     }
 
     public void SetCutoff(float hertz, int sampleRate)
     {
-        var cutoff = Math.Clamp(hertz, 10f, sampleRate * MaxCutoffShare);
+        var cutoff = Math.Clamp(hertz, MinCutoffHertz, sampleRate * MaxCutoffShare);
         var g = MathF.Tan(MathF.PI * cutoff / sampleRate);
         _a1 = 1f / (1f + g * (g + _k));
         _a2 = g * _a1;
