@@ -16,10 +16,13 @@ public sealed record AppOptions
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
     public int? SwipeAtFrame { get; init; }
+    public string? SoundLogPath { get; init; }
+    public string? RenderSoundsDir { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]";
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]\n" +
+        "                [--sound-log FILE] [--render-sounds DIR]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -77,6 +80,16 @@ public sealed record AppOptions
                     var remote = Value();
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
                     options = options with { RemoteConfigPath = remote };
+                    break;
+                case "--sound-log":
+                    var soundLog = Value();
+                    if (string.IsNullOrWhiteSpace(soundLog)) { error = "--sound-log needs a file name"; return null; }
+                    options = options with { SoundLogPath = soundLog };
+                    break;
+                case "--render-sounds":
+                    var renderDir = Value();
+                    if (string.IsNullOrWhiteSpace(renderDir)) { error = "--render-sounds needs a folder"; return null; }
+                    options = options with { RenderSoundsDir = renderDir };
                     break;
                 default:
                     error = $"unknown option '{flag}'";

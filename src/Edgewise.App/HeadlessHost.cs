@@ -17,7 +17,8 @@ static class HeadlessHost
     {
         var realTime = new SimulatedTimeSource();
         var input = new ScriptedInput();
-        var platform = GameLaunch.CreatePlatform(options, input, new RecordingAudio(), () => realTime.SecondsSinceStart);
+        var audio = new RecordingAudio(() => realTime.SecondsSinceStart);
+        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
         GameLaunch.Boot(scene, options, input);
 
@@ -29,6 +30,7 @@ static class HeadlessHost
             scene.Tick(FrameTime);
             if (scene.Application.QuitRequested) break;
         }
+        SoundLog.Write(options.SoundLogPath, audio);
         return 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Raylib.Window;
 
@@ -21,7 +22,8 @@ static class WindowHost
 
         var realTime = new StopwatchTimeSource();
         using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
-        using var audio = new RaylibAudio();
+        using var device = new RaylibAudio();
+        var audio = SoundLog.ChooseBackend(device, options.SoundLogPath, () => realTime.SecondsSinceStart);
         var input = new ScriptedOverlayInput(new RaylibInput());
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
@@ -36,11 +38,12 @@ static class WindowHost
         {
             // GPU resources go before the window (and its GL context) closes.
             foreach (var layer in layers) (layer as IDisposable)?.Dispose();
+            SoundLog.Write(options.SoundLogPath, audio as RecordingAudio);
         }
         return 0;
     }
 
-    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
+    static void RunFrames(AppOptions options, RaylibWindow window, IAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
     {
         for (var frame = 1; !window.CloseRequested; frame++)
         {

@@ -10,6 +10,8 @@ public class CommandLineTests
     [InlineData("--seed x", "--seed")]
     [InlineData("--screenshot shot.png", "--at-frame")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--sound-log", "--sound-log")]
+    [InlineData("--render-sounds", "--render-sounds")]
     public void BadArguments_ExitWithCodeTwoAndNameTheFlag(string arguments, string named)
     {
         var dataDir = GameProcess.NewDataDir();

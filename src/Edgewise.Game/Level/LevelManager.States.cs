@@ -1,3 +1,4 @@
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 
@@ -28,9 +29,11 @@ public sealed partial class LevelManager
                 break;
             case LevelState.Lost:
                 m_stateTimer.Start(m_lostDuration);
+                AudioManager.Instance?.PlaySound(GameSoundNames.Lost);
                 break;
             case LevelState.Win:
                 m_stateTimer.Start(m_winDuration);
+                AudioManager.Instance?.PlaySound(GameSoundNames.Won);
                 if (WasSlicedTrySwordTrigger) GameManager.SaveDataManager?.IncreaseOrResetTrySkinIndex();
                 break;
         }

@@ -2,7 +2,9 @@ using Edgewise.Engine;
 using Edgewise.Engine.Assets;
 using Edgewise.Engine.Services;
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
+using Edgewise.Game.Tests.Audio;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
 using Edgewise.Game.UI;
@@ -20,7 +22,7 @@ sealed class LevelFixture : IDisposable
     readonly SimulatedTimeSource _time = new();
     readonly string _folder = Path.Combine(Path.GetTempPath(), "edgewise-level-" + Guid.NewGuid().ToString("N"));
 
-    public LevelFixture(GameConfig? config = null, bool consentPassed = true)
+    public LevelFixture(GameConfig? config = null, bool consentPassed = true, IEnumerable<string>? soundIds = null)
     {
 
         Scene = new Scene(_time, platform: PlatformServices.Headless(Path.Combine(_folder, "data"))) { RethrowExceptions = true };
@@ -32,6 +34,7 @@ sealed class LevelFixture : IDisposable
         Game = Root.AddComponent<GameManager>();
         Game.gameConfig = Config;
         Game.GdprInitialized = consentPassed;
+        Sounds = TestSounds.AddManager(Scene, Root.Transform, soundIds ?? TestSounds.GameplayIds);
     }
 
     /// <summary>Adds the screen manager on a canvas below the game root, as the main scene has it.</summary>
@@ -52,6 +55,7 @@ sealed class LevelFixture : IDisposable
     public GameObject Root { get; }
     public LevelPrefabLoader Loader { get; }
     public GameManager Game { get; }
+    public AudioManager Sounds { get; }
 
     public LevelManager Level => LevelManager.Instance ?? throw new InvalidOperationException("no level is loaded");
 

@@ -4,7 +4,7 @@ using Edgewise.Game.Core;
 namespace Edgewise.Game.UI;
 
 /// <summary>The in-game HUD during play: the level number, the path progress bar and the restart button.</summary>
-public sealed class GameWindow : UIWindow
+public sealed partial class GameWindow : UIWindow
 {
     public CurrentLevelLabel? currentLevelLabel;
     public LevelProgressBar? levelProgressBar;
