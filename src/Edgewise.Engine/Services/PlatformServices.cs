@@ -1,5 +1,6 @@
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Services.Analytics;
 
 namespace Edgewise.Engine.Services;
 
@@ -18,12 +19,21 @@ public sealed class PlatformServices
     /// <summary>The persistent data folder (created on first write).</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Completions the platform's services hand back; the scene runs the due ones at the start of each frame.</summary>
+    public MainThreadCallbacks Callbacks { get; init; } = new();
+
+    /// <summary>The analytics services; null on a platform that offers none (events are then dropped).</summary>
+    public AnalyticsServices? Analytics { get; init; }
+
     /// <summary>Stand-ins for a run without a window: scripted input, recorded sound and pulses, no remote values.</summary>
     public static PlatformServices Headless(string? dataFolder = null, Func<double>? realTime = null)
     {
         realTime ??= () => 0;
+        var callbacks = new MainThreadCallbacks();
         return new PlatformServices
         {
+            Callbacks = callbacks,
+            Analytics = LocalAnalyticsServices.Create(new RecordingEventLog(), callbacks, realTime, () => DateTime.UnixEpoch),
             Input = new ScriptedInput(),
             Audio = new RecordingAudio(),
             Haptics = new RecordingHaptics(),
