@@ -45,7 +45,7 @@ public sealed class Text : Graphic
             var rect = RectTransform.Rect;
             var metrics = GameObject != null ? UiEventSystem.Of(Scene).FontMetrics : FontFileMetrics.Shared;
             var settings = new TextLayoutSettings(Value ?? "", metrics.Face(FontKey), FontSize, rect.Size, rect.Min,
-                Alignment, Wrap, LineSpacing, AutoSize, MinSize, MaxSize);
+                Alignment, Wrap, LineSpacing, AutoSize, MinSize, MaxSize, FontKey);
             if (!_hasLayout || settings != _built)
             {
                 _layout.Build(settings);
