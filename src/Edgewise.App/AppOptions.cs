@@ -16,10 +16,12 @@ public sealed record AppOptions
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
     public int? SwipeAtFrame { get; init; }
+    public string? InternetCheckAddress { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]";
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]\n" +
+        "                [--internet-check URL]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -77,6 +79,11 @@ public sealed record AppOptions
                     var remote = Value();
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
                     options = options with { RemoteConfigPath = remote };
+                    break;
+                case "--internet-check":
+                    var address = Value();
+                    if (!Engine.Services.UrlRules.IsWebAddress(address, out _)) { error = "--internet-check needs an absolute http or https address"; return null; }
+                    options = options with { InternetCheckAddress = address };
                     break;
                 default:
                     error = $"unknown option '{flag}'";

@@ -19,6 +19,9 @@ public sealed class PlatformServices
     public IUrlOpener Urls { get; init; } = new RecordingUrlOpener();
     public IDeviceLocale Locale { get; init; } = new SystemDeviceLocale();
 
+    /// <summary>Where the internet check asks, in place of the consent settings' address (tests and local runs).</summary>
+    public string? InternetCheckAddress { get; init; }
+
     /// <summary>The persistent data folder (created on first write).</summary>
     public required string DataFolder { get; init; }
 

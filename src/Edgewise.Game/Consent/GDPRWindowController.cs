@@ -51,7 +51,13 @@ public sealed class GDPRWindowController : Component
         else if (isThai) UseThai();
         else SetFont(defaultFont, _headerText, _gdprText, _termsText, _privacyText, _acceptText);
 
-        if (goesOverflow && _gdprText != null) _gdprText.Wrap = false;
+        if (goesOverflow)
+        {
+            if (_gdprText != null) _gdprText.Wrap = false;
+            // Arabic and Hebrew read from the right even where a line starts with the Latin company name.
+            foreach (var label in new[] { _headerText, _gdprText, _termsText, _privacyText, _acceptText })
+                if (label != null) label.Direction = TextDirection.RightToLeft;
+        }
 
         SetText(_headerText, headerText);
         SetText(_gdprText, mainText);

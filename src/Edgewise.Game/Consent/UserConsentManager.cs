@@ -38,7 +38,7 @@ public sealed partial class UserConsentManager
         _scene = scene;
         Log.Info($"{LogPrefix}CMP flow is enabled in settings.");
         _userConsentSettings = LoadSettings(scene);
-        _networkStatusProvider = new NetworkStatusProvider(scene.Platform.Web, _userConsentSettings.internetCheckAddress);
+        _networkStatusProvider = new NetworkStatusProvider(scene.Platform.Web, scene.Platform.InternetCheckAddress ?? _userConsentSettings.internetCheckAddress);
         if (!IsCMPEnabled()) Preferences.DeleteKey(CmpWasKey);
         _userConsentLocalization = UserConsentLocalization.Create(LoadTexts(scene), scene.Platform.Locale);
         _noAnsweredBefore = !Preferences.HasKey(ConsentKey);

@@ -12,7 +12,8 @@ public readonly record struct GlyphPlacement(int Codepoint, Vector2 Position);
 /// <summary>What a text is laid out from; a layout is rebuilt only when one of these changes.</summary>
 public readonly record struct TextLayoutSettings(
     string Text, IFontFace Face, float FontSize, Vector2 BoxSize, Vector2 BoxMin, TextAnchor Alignment,
-    bool Wrap, float LineSpacing, bool AutoSize, float MinSize, float MaxSize, string? FontKey = null);
+    bool Wrap, float LineSpacing, bool AutoSize, float MinSize, float MaxSize, string? FontKey = null,
+    TextDirection Direction = TextDirection.Auto);
 
 /// <summary>
 /// Breaks a string into lines that fit a box (greedily at spaces, inside a word only when the word
@@ -73,6 +74,9 @@ public sealed class TextLayout(ITextShaper? shaper = null)
     bool Fits(in TextLayoutSettings settings, float size)
     {
         BreakLines(settings, size);
+        // Shaped scripts such as Thai write words without spaces between them: a smaller size beats
+        // cutting one inside, so only the smallest size may cut.
+        if (IsShaped && _shaped!.CutAWord && size > settings.MinSize) return false;
         if (BlockHeight(size, settings.LineSpacing) > settings.BoxSize.Y + 0.01f) return false;
         foreach (var line in _lines)
             if (line.Width > settings.BoxSize.X + 0.01f) return false;
@@ -188,7 +192,7 @@ public sealed class TextLayout(ITextShaper? shaper = null)
         {
             var ascent = settings.Face.Ascent(size);
             var lineHeight = LineHeight;
-            _shaped!.Place(size, _lines, width => LineLeft(column, boxMin.X, boxSize.X, width), l => top - l * lineHeight - ascent, _shapedGlyphs);
+            _shaped!.Place(size, settings.Direction, _lines, width => LineLeft(column, boxMin.X, boxSize.X, width), l => top - l * lineHeight - ascent, _shapedGlyphs);
             return;
         }
 

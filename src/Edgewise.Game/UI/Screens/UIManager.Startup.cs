@@ -1,4 +1,5 @@
 using Edgewise.Engine;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.UI;
@@ -18,6 +19,8 @@ public sealed partial class UIManager
         _popupWindowLayer = popupWindowLayer;
         _debugUILayer = debugUILayer;
 
+        var consent = UserConsentManager.For(Scene);
+        consent.HandleGdpr(() => OnConsentFlowDone(consent.HasUserConsent));
         PreloadShopPrefabToCheckCanGetRandomSkin();
 
         if (_listening) return;
@@ -28,7 +31,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>The end of the consent step: advertising may load from now on.</summary>
-    public void OnConsentFlowDone(bool hasUserConsent)
+    void OnConsentFlowDone(bool hasUserConsent)
     {
         Log.Info($"Has consent: {hasUserConsent}");
         IsPrivacyPolicyDone = true;

@@ -29,6 +29,9 @@ sealed class ShapedTextLayout(ITextShaper shaper)
 
     public float EmsPerSizeUnit { get; private set; } = 1f;
 
+    /// <summary>The last <see cref="BreakLines"/> had to cut a word that was wider than the box alone.</summary>
+    public bool CutAWord { get; private set; }
+
     /// <summary>Reads the text and measures its pieces; then <see cref="BreakLines"/> and <see cref="Place"/> work at any size.</summary>
     public bool Prepare(string text, string fontKey)
     {
@@ -86,6 +89,7 @@ sealed class ShapedTextLayout(ITextShaper shaper)
     public void BreakLines(float size, float maxWidth, bool wrap, List<TextLine> lines)
     {
         lines.Clear();
+        CutAWord = false;
         var em = size * EmsPerSizeUnit;
         var lineStart = 0;
         var lineWidth = 0f;
@@ -116,6 +120,7 @@ sealed class ShapedTextLayout(ITextShaper shaper)
             }
             if (wrap && width > maxWidth)
             {
+                CutAWord = true;
                 lineStart = BreakOverlongWord(piece, em, maxWidth, lineStart, lines, out width);
                 lineWidth = 0f;
             }
@@ -153,7 +158,7 @@ sealed class ShapedTextLayout(ITextShaper shaper)
     /// Shapes every line in visual order and places its glyphs; <paramref name="lineLeft"/> gives a line's
     /// left edge from its width, <paramref name="baseline"/> a line's baseline from its number.
     /// </summary>
-    public void Place(float size, IReadOnlyList<TextLine> lines, Func<float, float> lineLeft, Func<int, float> baseline, List<ShapedGlyph> glyphs)
+    public void Place(float size, TextDirection direction, IReadOnlyList<TextLine> lines, Func<float, float> lineLeft, Func<int, float> baseline, List<ShapedGlyph> glyphs)
     {
         glyphs.Clear();
         var em = size * EmsPerSizeUnit;
@@ -165,7 +170,7 @@ sealed class ShapedTextLayout(ITextShaper shaper)
             {
                 paragraphEnd = _text.IndexOf('\n', line.Start);
                 if (paragraphEnd < 0) paragraphEnd = _text.Length;
-                _paragraph.Resolve(_text, line.Start, paragraphEnd);
+                _paragraph.Resolve(_text, line.Start, paragraphEnd, BaseLevel(direction));
             }
             var end = line.Start + line.Length;
             while (end > line.Start && _text[end - 1] == ' ') end--;
@@ -190,6 +195,13 @@ sealed class ShapedTextLayout(ITextShaper shaper)
             }
         }
     }
+
+    static int? BaseLevel(TextDirection direction) => direction switch
+    {
+        TextDirection.LeftToRight => 0,
+        TextDirection.RightToLeft => 1,
+        _ => null,
+    };
 
     /// <summary>Splits <see cref="_text"/>[start, end) into stretches of one font, in logical order.</summary>
     void SplitByFont(int start, int end, List<FontRun> runs)
