@@ -22,23 +22,29 @@ public sealed class FixedDeviceLocale(string? tag, string osDescription = "") : 
     public string OSDescription { get; } = osDescription;
 }
 
-/// <summary>The desktop's user interface culture (from LANG and friends) and the runtime's OS description.</summary>
+/// <summary>
+/// The desktop's user interface culture (from LANG and friends) and the runtime's OS description. A
+/// desktop without a language set (the C locale) is taken as US English, as its programs speak it.
+/// </summary>
 public sealed class SystemDeviceLocale : IDeviceLocale
 {
-    public (string Language, string Country)? Locale => DeviceLocales.Parse(CultureInfo.CurrentUICulture.Name);
+    static readonly (string, string) UnsetLocale = ("en", "US");
+
+    public (string Language, string Country)? Locale => DeviceLocales.Parse(CultureInfo.CurrentUICulture.Name) ?? UnsetLocale;
     public string OSDescription => RuntimeInformation.OSDescription;
 }
 
 public static class DeviceLocales
 {
-    /// <summary>"he-IL" → ("iw", "IL"); "th" → ("th", ""); an empty or invariant tag → null.</summary>
+    /// <summary>"he-IL" → ("iw", "IL"); "th" → ("th", ""); an empty, C or POSIX tag → null.</summary>
     public static (string Language, string Country)? Parse(string? tag)
     {
         if (string.IsNullOrWhiteSpace(tag)) return null;
         var parts = tag.Trim().Split('-', '_');
         var language = parts[0].ToLowerInvariant();
         if (language.Length == 0 || language == "c" || language == "posix") return null;
-        var country = parts.Length > 1 && parts[1].Length == 2 ? parts[1].ToUpperInvariant() : "";
+        // The region is the first two-letter part after the language ("sr-Latn-RS" → RS).
+        var country = parts.Skip(1).FirstOrDefault(p => p.Length == 2 && p.All(char.IsAsciiLetter))?.ToUpperInvariant() ?? "";
         return (PlatformLanguageCode(language), country);
     }
 

@@ -7,6 +7,9 @@ namespace Edgewise.Game.Consent;
 // The notice window, and what the settings window asks of the consent step.
 public sealed partial class UserConsentManager
 {
+    /// <summary>The notice on screen; null while none is open.</summary>
+    public GDPRWindowController? OpenNotice => _openNotice is { IsAlive: true } notice ? notice : null;
+
     /// <summary>Shows the notice; accepting stores the consent unless <paramref name="ignoreConsent"/>, then closes it. Null when it cannot be made.</summary>
     public GameObject? ShowGdprScreen(Action? onConfirmed, bool ignoreConsent)
     {
@@ -39,6 +42,7 @@ public sealed partial class UserConsentManager
             texts.GetAcceptText(), texts.GetIsHindi(), texts.IsOverflowRequired(), texts.GetIsThai(), settings.CompanyName,
             settings.CompanyLogo, settings.SecondLogo, texts.LanguageIso);
         if (onConfirmed != null) controller.AddOnClickListener(onConfirmed);
+        _openNotice = controller;
         return window;
     }
 

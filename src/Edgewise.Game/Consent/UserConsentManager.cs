@@ -32,6 +32,7 @@ public sealed partial class UserConsentManager
     readonly bool _noAnsweredBefore;
     readonly bool _cmpWas;
     bool _cmpHadError;
+    GDPRWindowController? _openNotice;
 
     UserConsentManager(Scene scene)
     {
