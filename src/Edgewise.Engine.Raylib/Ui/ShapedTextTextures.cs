@@ -1,3 +1,4 @@
+using Edgewise.Engine.Raylib.Rendering;
 using Edgewise.Engine.Ui;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -32,7 +33,7 @@ public sealed class ShapedTextTextures : IDisposable
                 bounds = default;
                 return false;
             }
-            entry = new Entry(Upload(pixels), pixels.Bounds, layout.Settings, pixelsPerUnit);
+            entry = new Entry(RgbaTexture.Upload(pixels.Rgba, pixels.Width, pixels.Height), pixels.Bounds, layout.Settings, pixelsPerUnit);
             _entries[text] = entry;
         }
         entry.LastFrame = _frame;
@@ -51,24 +52,6 @@ public sealed class ShapedTextTextures : IDisposable
         {
             UnloadTexture(_entries[text].Texture);
             _entries.Remove(text);
-        }
-    }
-
-    static unsafe Texture2D Upload(ShapedTextPixels pixels)
-    {
-        fixed (byte* data = pixels.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = pixels.Width,
-                Height = pixels.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = LoadTextureFromImage(image);
-            SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
         }
     }
 

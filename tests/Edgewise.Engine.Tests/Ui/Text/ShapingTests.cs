@@ -84,6 +84,21 @@ public class ShapingTests
         Assert.Equal(hebrewFont.GlyphIndex('ב'), glyphs[^1].GlyphId);
     }
 
+    [Theory]
+    [InlineData(TextDirection.Auto, true)]
+    [InlineData(TextDirection.RightToLeft, false)]
+    public void LineStartingWithALatinName_ReadsFromTheRight_WhenTheLabelIsRightToLeft(TextDirection direction, bool latinFirst)
+    {
+        var text = "Edgewise Games משתמשת בנתונים";
+        var layout = new TextLayout();
+        layout.Build(new TextLayoutSettings(text, FontFileMetrics.Shared.Face(FontLibrary.DefaultKey), 40f, new Vector2(2000, 200),
+            Vector2.Zero, TextAnchor.UpperLeft, true, 1f, false, 10, 60, FontLibrary.DefaultKey, direction));
+        var hebrewPath = FontPath(ScriptFonts.Hebrew);
+        var latinLeft = layout.ShapedGlyphs.Where(g => g.FontPath != hebrewPath).Min(g => g.Origin.X);
+        var hebrewLeft = layout.ShapedGlyphs.Where(g => g.FontPath == hebrewPath).Min(g => g.Origin.X);
+        Assert.Equal(latinFirst, latinLeft < hebrewLeft);
+    }
+
     [Fact]
     public void ShapedText_WrapsAtSpaces_AndFitsItsBox()
     {
