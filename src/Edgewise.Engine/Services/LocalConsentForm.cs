@@ -5,8 +5,8 @@ namespace Edgewise.Engine.Services;
 
 /// <summary>
 /// The local consent platform's form: a canvas in front of everything, a dimmer that takes every
-/// touch, a panel with the platform's question and two buttons. Pressing one removes the form and
-/// reports the answer (true for consent).
+/// touch and the back key, a panel with the platform's question and two buttons. Pressing one removes
+/// the form and reports the answer (true for consent).
 /// </summary>
 public static class LocalConsentForm
 {
@@ -28,6 +28,7 @@ public static class LocalConsentForm
         canvas.ReferenceResolution = Reference;
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortOrder = SortOrder;
+        root.AddComponent<BackKeyBlocker>();
 
         var dimmer = Box(host, "Dimmer", root.Transform, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Dim);
         var panel = Box(host, "Panel", dimmer.Transform, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(900, 760), PanelColor);

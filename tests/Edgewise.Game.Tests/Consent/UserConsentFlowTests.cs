@@ -29,6 +29,8 @@ public class UserConsentFlowTests
         if (notice != null)
         {
             Assert.Equal(0, confirmed);
+            // The back key cannot get past a notice that must be answered.
+            Assert.True(Engine.Ui.UiEventSystem.Of(fixture.Scene).DispatchBackKey());
             notice._acceptButton!.OnClick.Invoke();
             fixture.Step(3);
             Assert.Null(fixture.Notice);

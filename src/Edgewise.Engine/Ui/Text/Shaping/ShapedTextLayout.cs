@@ -73,16 +73,22 @@ sealed class ShapedTextLayout(ITextShaper shaper)
         foreach (var run in _fontRuns)
         {
             _scratch.Clear();
-            shaper.Shape(_text, run.Start, run.End - run.Start, IsRightToLeftFont(run.FontPath), run.FontPath, _scratch);
+            shaper.Shape(_text, run.Start, run.End - run.Start, StartsRightToLeft(run.Start, run.End), run.FontPath, _scratch);
             foreach (var glyph in _scratch) ems += glyph.Advance;
         }
         return ems;
     }
 
-    static bool IsRightToLeftFont(string path)
+    /// <summary>Whether the first strong letter of <see cref="_text"/>[start, end) is right to left (a word's measuring direction).</summary>
+    bool StartsRightToLeft(int start, int end)
     {
-        var name = Path.GetFileNameWithoutExtension(path);
-        return name.StartsWith("NotoSansArabic", StringComparison.Ordinal) || name.StartsWith("NotoSansHebrew", StringComparison.Ordinal);
+        for (var i = start; i < end; i++)
+        {
+            var type = BidiClasses.Of(_text[i]);
+            if (type == BidiClass.L) return false;
+            if (BidiClasses.IsStrongRightToLeft(type)) return true;
+        }
+        return false;
     }
 
     /// <summary>Breaks the pieces into lines no wider than <paramref name="maxWidth"/> at <paramref name="size"/> (explicit breaks kept).</summary>
