@@ -31,7 +31,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>The end of the consent step: advertising may load from now on.</summary>
-    void OnConsentFlowDone(bool hasUserConsent)
+    public void OnConsentFlowDone(bool hasUserConsent)
     {
         Log.Info($"Has consent: {hasUserConsent}");
         IsPrivacyPolicyDone = true;
