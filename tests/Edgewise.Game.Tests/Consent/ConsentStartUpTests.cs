@@ -1,10 +1,8 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Services;
-using Edgewise.Game.Combat;
 using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
-using Edgewise.Game.Enemies;
-using Edgewise.Game.Level;
+using Edgewise.Game.Tests.Core;
 using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Tests.Consent;
@@ -19,7 +17,7 @@ public sealed class ConsentStartUpTests : IDisposable
 
     public ConsentStartUpTests()
     {
-        ResetStatics();
+        GameStatics.Reset();
         _scene = new Scene(_time, seed: 1, PlatformServices.Headless(_data));
     }
 
@@ -71,23 +69,11 @@ public sealed class ConsentStartUpTests : IDisposable
         Assert.False(Panel.GameObject.ActiveSelf);
     }
 
-    static void ResetStatics()
-    {
-        GameBoot.ResetStatics();
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
-        Slicable.ResetStatics();
-        SwordCollisionHandler.ResetStatics();
-        GameManager.ResetStatics();
-    }
-
     public void Dispose()
     {
         foreach (var root in _scene.Roots) root.Destroy();
         _scene.FlushDestroyed();
-        ResetStatics();
+        GameStatics.Reset();
         try { Directory.Delete(_data, recursive: true); }
         catch (IOException) { }
     }

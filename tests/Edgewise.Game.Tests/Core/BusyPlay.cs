@@ -38,7 +38,7 @@ internal sealed class BusyPlay : IDisposable
     /// <summary>Boots the game in a fresh scene and steps until the busy level is in place; the start-up sequence goes on.</summary>
     public BusyPlay()
     {
-        ResetStatics();
+        GameStatics.Reset();
         Scene = new Scene(_time, seed: 1, PlatformServices.Headless(_dataFolder));
         Scene.Assets.Add(GameObjectTemplate.Parse(LevelKey, LevelJson()));
         // An installation that accepted the privacy notice before, so the start-up sequence runs through.
@@ -101,20 +101,8 @@ internal sealed class BusyPlay : IDisposable
     {
         GameManager.Instance?.GameObject.Destroy();
         Scene.FlushDestroyed();
-        ResetStatics();
+        GameStatics.Reset();
         Directory.Delete(_dataFolder, recursive: true);
-    }
-
-    static void ResetStatics()
-    {
-        GameBoot.ResetStatics();
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
-        Slicable.ResetStatics();
-        SwordCollisionHandler.ResetStatics();
-        GameManager.ResetStatics();
     }
 
     static void CutCrates(LevelManager level)
