@@ -18,11 +18,12 @@ public sealed record AppOptions
     public int? SwipeAtFrame { get; init; }
     public string? SoundLogPath { get; init; }
     public string? RenderSoundsDir { get; init; }
+    public string? InternetCheckAddress { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]\n" +
-        "                [--sound-log FILE] [--render-sounds DIR]";
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -90,6 +91,11 @@ public sealed record AppOptions
                     var renderDir = Value();
                     if (string.IsNullOrWhiteSpace(renderDir)) { error = "--render-sounds needs a folder"; return null; }
                     options = options with { RenderSoundsDir = renderDir };
+                    break;
+                case "--internet-check":
+                    var address = Value();
+                    if (!Engine.Services.UrlRules.IsWebAddress(address, out _)) { error = "--internet-check needs an absolute http or https address"; return null; }
+                    options = options with { InternetCheckAddress = address };
                     break;
                 default:
                     error = $"unknown option '{flag}'";

@@ -17,6 +17,8 @@ static class GameLaunch
         Haptics = new RecordingHaptics(),
         RemoteConfig = new LocalRemoteConfigService(options.RemoteConfigPath, realTime),
         OnlineServices = new LocalOnlineServices(realTime),
+        Urls = new DesktopUrlOpener(),
+        InternetCheckAddress = options.InternetCheckAddress,
         DataFolder = options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName),
     };
 

@@ -25,7 +25,7 @@ public class CommandLineTests
     [Fact]
     public void HeadlessRun_ShowsTheStartUpSequenceInOrder()
     {
-        var dataDir = GameProcess.NewDataDir();
+        var dataDir = GameProcess.NewAnsweredDataDir();
         var run = GameProcess.Run("--headless", "--frames", "600", "--data-dir", dataDir);
         Assert.Equal(0, run.ExitCode);
         var lines = run.Lines;

@@ -59,5 +59,13 @@ static class GameProcess
 
     public static string NewDataDir() => Directory.CreateTempSubdirectory("edgewise-e2e-").FullName;
 
+    /// <summary>A data folder of an installation whose player accepted the privacy notice before, so play starts at once.</summary>
+    public static string NewAnsweredDataDir()
+    {
+        var dir = NewDataDir();
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"cons\": 1}");
+        return dir;
+    }
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }

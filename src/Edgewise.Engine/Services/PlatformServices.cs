@@ -15,6 +15,13 @@ public sealed class PlatformServices
     public required IHaptics Haptics { get; init; }
     public required IRemoteConfigService RemoteConfig { get; init; }
     public required IOnlineServices OnlineServices { get; init; }
+    public IConsentPlatform Consent { get; init; } = new LocalConsentPlatform();
+    public IWebClient Web { get; init; } = new HttpWebClient();
+    public IUrlOpener Urls { get; init; } = new RecordingUrlOpener();
+    public IDeviceLocale Locale { get; init; } = new SystemDeviceLocale();
+
+    /// <summary>Where the internet check asks, in place of the consent settings' address (tests and local runs).</summary>
+    public string? InternetCheckAddress { get; init; }
 
     /// <summary>The persistent data folder (created on first write).</summary>
     public required string DataFolder { get; init; }

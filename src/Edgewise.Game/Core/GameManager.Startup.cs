@@ -29,7 +29,6 @@ public sealed partial class GameManager
         state = GameManagerState.Init;
         SetLoadingPanelVisible(!ConsentStepDone);
         Log.Info("GameManager_Init: waiting for GDPR.");
-        RunConsentStep();
         yield return Wait.Until(() => uiManager == null || uiManager.IsPrivacyPolicyDone);
 
         SetLoadingPanelVisible(!ConsentStepDone);
@@ -48,18 +47,9 @@ public sealed partial class GameManager
         Log.Info("GameManager_Init: skipping analytics (not in this build).");
     }
 
+    // The loading panel follows the consent step rather than the consent itself, so a player who
+    // has no consent stored (removed, or the notice could not be shown) is not left behind it.
     bool ConsentStepDone => uiManager == null || uiManager.IsPrivacyPolicyDone;
-
-    /// <summary>
-    /// The privacy notice and consent form are not part of this build: the consent step completes at
-    /// once without consent, so advertising stays non-personalised and the game goes on.
-    /// </summary>
-    void RunConsentStep()
-    {
-        if (uiManager == null) return;
-        Log.Warning("GameManager_Init: no consent manager; the consent step is skipped without consent");
-        uiManager.OnConsentFlowDone(hasUserConsent: false);
-    }
 
     void SelectLevelOrderAndLoad()
     {

@@ -1,4 +1,5 @@
 using Edgewise.Engine;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.UI;
@@ -18,6 +19,8 @@ public sealed partial class UIManager
         _popupWindowLayer = popupWindowLayer;
         _debugUILayer = debugUILayer;
 
+        var consent = UserConsentManager.For(Scene);
+        consent.HandleGdpr(() => OnConsentFlowDone(consent.HasUserConsent));
         PreloadShopPrefabToCheckCanGetRandomSkin();
 
         if (_listening) return;
