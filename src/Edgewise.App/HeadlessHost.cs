@@ -18,7 +18,8 @@ static class HeadlessHost
         var realTime = new SimulatedTimeSource();
         var input = new ScriptedInput();
         var audio = new RecordingAudio(() => realTime.SecondsSinceStart);
-        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
+        using var events = GameLaunch.CreateEventLog(options);
+        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);
         GameLaunch.Boot(scene, options, input);
 

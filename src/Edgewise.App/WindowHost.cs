@@ -25,7 +25,8 @@ static class WindowHost
         using var device = new RaylibAudio();
         var audio = SoundLog.ChooseBackend(device, options.SoundLogPath, () => realTime.SecondsSinceStart);
         var input = new ScriptedOverlayInput(new RaylibInput());
-        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
+        using var events = GameLaunch.CreateEventLog(options);
+        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);
         SyncScreen(scene, window);
         GameLaunch.Boot(scene, options, input.Scripted);

@@ -8,7 +8,9 @@ public sealed partial class GameManager
         switch (baseEvent.id)
         {
             case LevelCompletedEvent.ID:
-                OnLevelCompleted(((LevelCompletedEvent)baseEvent).levelIndex);
+                var completed = (LevelCompletedEvent)baseEvent;
+                OnLevelCompleted(completed.levelIndex);
+                appEvents?.OnLevelCompleted(completed);
                 break;
             case WinScreenContinueEvent.ID:
                 if (levelPrefabLoader != null) _ = levelPrefabLoader.Load(m_saveDataManager.Data.m_levelIndex);

@@ -36,15 +36,15 @@ public sealed partial class GameManager
         Log.Info("GameManager_Init: waiting for the online services to initialise.");
         yield return Wait.While(() => ServicesInitializer.State == OnlineServicesState.Initializing);
 
-        // The ad, app-events, attribution and analytics SDK wrappers are not part of this build: their
-        // steps keep their place and pacing in the sequence and say that they are skipped.
-        Log.Info("GameManager_Init: skipping ad mediation, the interstitial placement and app events (not in this build).");
+        Log.Info("GameManager_Init: skipping ad mediation and the interstitial placement (not in this build); starting app events.");
+        StartAppEvents();
         yield return Wait.RealSeconds(1f);
 
-        Log.Info("GameManager_Init: skipping attribution (not in this build).");
+        Log.Info("GameManager_Init: starting attribution.");
+        StartAttribution();
         yield return Wait.RealSeconds(1f);
 
-        Log.Info("GameManager_Init: skipping analytics (not in this build).");
+        StartAnalytics();
     }
 
     // The loading panel follows the consent step rather than the consent itself, so a player who

@@ -1,4 +1,5 @@
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Analytics;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.UI;
@@ -35,5 +36,9 @@ public sealed partial class GameWindow : UIWindow
         base.Update();
     }
 
-    void OnRestartClicked() => GameManager.Instance?.RestartLevel();
+    void OnRestartClicked()
+    {
+        if (AppEventsManager.Instance is { } appEvents) appEvents.OnLevelRestart(appEvents.GetCurrentLevelIndex());
+        GameManager.Instance?.RestartLevel();
+    }
 }
