@@ -1,0 +1,26 @@
+using Edgewise.Engine;
+using Edgewise.Engine.Ui;
+using Edgewise.Game.Core;
+
+namespace Edgewise.Game.Progression;
+
+/// <summary>The coin counter on screen; coin flyers fly to whichever one is showing.</summary>
+public sealed class UICoinDisplay : Component
+{
+    public Text? m_textCoins;
+    public RectTransform? m_flyerEndPoint;
+
+    protected override void OnEnable() => ShowCoins();
+
+    protected override void Update()
+    {
+        ShowCoins();
+        if (m_flyerEndPoint != null && GameManager.Instance?.CoinDisplayManager?.m_flyerSpawnerData is { } flyers)
+            flyers.endTransform = m_flyerEndPoint.Transform;
+    }
+
+    void ShowCoins()
+    {
+        if (m_textCoins != null) m_textCoins.Value = GameManager.GetCoinsText();
+    }
+}
