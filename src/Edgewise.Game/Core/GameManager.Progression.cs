@@ -35,8 +35,13 @@ public sealed partial class GameManager
         m_keyDisplayManager.Create(m_saveDataManager.Data.m_keys, m_saveDataManager);
     }
 
-    CurrencyDisplayManager CreateCurrencyDisplay(string name) =>
-        Scene.CreateObject(name, Transform).AddComponent<CurrencyDisplayManager>();
+    /// <summary>A counter the scene did not bring has no flyers to send: its gains count up after their delay alone.</summary>
+    CurrencyDisplayManager CreateCurrencyDisplay(string name)
+    {
+        var display = Scene.CreateObject(name, Transform).AddComponent<CurrencyDisplayManager>();
+        display.m_flyerSpawnEnabled = false;
+        return display;
+    }
 
     void OnCurrencyAdded(AddCurrencyEvent added)
     {

@@ -104,9 +104,8 @@ public sealed class SwordSkinComponent : Component
         if (!ActivateChild(m_trailSkinsParent, name)) Log.Error($"Failed to find trail skin: '{name}'");
     }
 
-    /// <summary>The name of the template's root object: the template's own name when it is loaded, else the last part of its key.</summary>
-    string TemplateName(string templateKey) =>
-        Scene.Assets.LoadTemplate(templateKey)?.Name ?? templateKey[(templateKey.LastIndexOf('/') + 1)..];
+    /// <summary>A skin's template is named like its file: "skins/sword_lava" holds the object "sword_lava".</summary>
+    static string TemplateName(string templateKey) => templateKey[(templateKey.LastIndexOf('/') + 1)..];
 
     static void DeactivateChildren(Transform? parent)
     {
