@@ -10,7 +10,13 @@ public sealed class UICoinDisplay : Component
     public Text? m_textCoins;
     public RectTransform? m_flyerEndPoint;
 
-    protected override void OnEnable() => ShowCoins();
+    long? _shown;
+
+    protected override void OnEnable()
+    {
+        _shown = null;
+        ShowCoins();
+    }
 
     protected override void Update()
     {
@@ -19,8 +25,12 @@ public sealed class UICoinDisplay : Component
             flyers.endTransform = m_flyerEndPoint.Transform;
     }
 
+    /// <summary>The text is made again only when the shown value moved.</summary>
     void ShowCoins()
     {
-        if (m_textCoins != null) m_textCoins.Value = GameManager.GetCoinsText();
+        var coins = GameManager.Instance?.CoinDisplayManager?.CurrentValue ?? 0;
+        if (m_textCoins == null || coins == _shown) return;
+        _shown = coins;
+        m_textCoins.Value = GameManager.GetCoinsText();
     }
 }

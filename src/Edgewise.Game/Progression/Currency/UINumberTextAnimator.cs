@@ -63,8 +63,9 @@ public sealed class UINumberTextAnimator
         var current = p * m_targetValue + (1d - p) * m_startValue;
         if (Math.Abs(current - m_targetValue) < m_epsilon) current = m_startValue = m_targetValue;
         if (IsInteger) current = Math.Round(current, MidpointRounding.ToEven);
+        // The text is made again only when the value moved, so a resting counter allocates nothing.
+        if (current != CurrentValue) Text = Format(current);
         CurrentValue = current;
-        Text = Format(current);
     }
 
     static string Format(double value) => value.ToString(CultureInfo.CurrentCulture);

@@ -31,7 +31,8 @@ public sealed class SwordSkinComponent : Component
     void Refresh()
     {
         _skins ??= GameServices.Of(Scene).Get<SkinSystem>();
-        if (_skins?.SaveData is not { } save) return;
+        // Without a catalogue there are no skins: the sword keeps the look its template gives it.
+        if (_skins?.SaveData is not { } save || _skins.SkinsCount == 0) return;
 
         var config = GameManager.Data;
         var sword = save.GetEquippedSkin(SkinCategory.Sword);
