@@ -6,7 +6,8 @@ namespace Edgewise.Game.Progression;
 
 /// <summary>
 /// Shows one skin of a category under its object for a preview camera: the skin selected in the
-/// shop, or the equipped one. The model is rebuilt whenever that index changes, on the preview's layer.
+/// shop when it is of this category, otherwise the equipped one (so a sword preview keeps a sword
+/// while a trail is selected). The model is rebuilt whenever that index changes, on the preview's layer.
 /// </summary>
 public sealed class SkinPreviewObject : Component
 {
@@ -27,7 +28,10 @@ public sealed class SkinPreviewObject : Component
         if (!m_useSelectedSkin) return;
         _skins ??= GameServices.Of(Scene).Get<SkinSystem>();
         if (_skins?.SaveData is not { } save) return;
-        var index = m_useEquippedSkinInSelection ? save.GetEquippedSkin(m_category) : _skins.SelectedSkinIndex;
+        var selected = _skins.SelectedSkinIndex;
+        var index = m_useEquippedSkinInSelection || !_skins.HasSkinData(selected) || selected < 0 || _skins.GetSkinData(selected).m_category != m_category
+            ? save.GetEquippedSkin(m_category)
+            : selected;
         if (index == m_currentSkinIndex) return;
         m_currentSkinIndex = index;
         if (m_skin != null) m_skin.GameObject.Destroy();
