@@ -30,8 +30,8 @@ public sealed class CurrencyDisplayManager : Component
     public event Action? m_eventAddedCurrency;
 
     readonly UINumberTextAnimator m_textAnimator = new();
-    readonly Core.Timer m_textUpdateTimer = new();
-    readonly Core.Timer m_vibrationTimer = new();
+    readonly Timer m_textUpdateTimer = new();
+    readonly Timer m_vibrationTimer = new();
     readonly List<CurrencyEvent> m_events = [];
     ISettings? m_settings;
     long m_newAmount;
@@ -101,7 +101,7 @@ public sealed class CurrencyDisplayManager : Component
             var pending = m_events[i];
             if (pending.flyerSpawnTimer == null)
             {
-                pending.flyerSpawnTimer = new Core.Timer();
+                pending.flyerSpawnTimer = new Timer();
                 pending.flyerSpawnTimer.Start(pending.delay);
                 m_textUpdateTimer.Start(pending.delay + FlyerDuration(data.flyerPrefab));
             }

@@ -9,6 +9,6 @@ public sealed class CurrencyEvent
     public long amountAdded;
     public float delay;
     /// <summary>Made on the event's first frame.</summary>
-    public Core.Timer? flyerSpawnTimer;
+    public Timer? flyerSpawnTimer;
     public Vector3? startScreenPos;
 }

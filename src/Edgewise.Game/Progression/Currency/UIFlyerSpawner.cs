@@ -14,7 +14,7 @@ public sealed class UIFlyerSpawner : Component
     public readonly List<UIMoveToTarget> m_flyers = [];
     readonly Queue<UIFlyerSpawnerData> m_spawnQueue = new();
     UIFlyerSpawnerData? m_currentData;
-    readonly Core.Timer m_timer = new();
+    readonly Timer m_timer = new();
     float m_lastProgress;
     float m_tc;
 

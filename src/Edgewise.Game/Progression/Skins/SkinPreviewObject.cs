@@ -29,7 +29,8 @@ public sealed class SkinPreviewObject : Component
         _skins ??= GameServices.Of(Scene).Get<SkinSystem>();
         if (_skins?.SaveData is not { } save) return;
         var selected = _skins.SelectedSkinIndex;
-        var index = m_useEquippedSkinInSelection || !_skins.HasSkinData(selected) || selected < 0 || _skins.GetSkinData(selected).m_category != m_category
+        var selectedHere = selected >= 0 && _skins.HasSkinData(selected) && _skins.GetSkinData(selected).m_category == m_category;
+        var index = m_useEquippedSkinInSelection || !selectedHere
             ? save.GetEquippedSkin(m_category)
             : selected;
         if (index == m_currentSkinIndex) return;
