@@ -48,6 +48,9 @@ public sealed partial class Scene
     public ScreenInfo Screen { get; } = new();
     public ApplicationState Application { get; } = new();
 
+    /// <summary>How this scene's templates turn asset keys into engine objects (meshes, materials, data).</summary>
+    public TemplateValueResolvers Resolvers { get; } = new();
+
     /// <summary>When set, exceptions from components propagate instead of being logged (tests).</summary>
     public bool RethrowExceptions { get; set; }
 

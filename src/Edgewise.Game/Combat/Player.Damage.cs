@@ -11,9 +11,9 @@ namespace Edgewise.Game.Combat;
 // Hits, death and the death animation.
 public sealed partial class Player
 {
-    static readonly int s_enemyLayer = PhysicsLayers.NameToLayer("Enemy");
-    static readonly int s_enemySwordLayer = PhysicsLayers.NameToLayer("EnemySword");
-    static readonly int s_enemyProjectileLayer = PhysicsLayers.NameToLayer("Projectile_Enemy");
+    static readonly int s_enemyLayer = PhysicsLayers.NameToLayer(GameLayers.Enemy);
+    static readonly int s_enemySwordLayer = PhysicsLayers.NameToLayer(GameLayers.EnemySword);
+    static readonly int s_enemyProjectileLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectileEnemy);
 
     /// <summary>
     /// A hit: costs a hit point once the player has completed enough levels (earlier ones only give
@@ -24,7 +24,7 @@ public sealed partial class Player
         if (m_health <= 0) return;
         var levelCount = GameManager.SaveDataManager?.Data.m_levelCount ?? 0;
         if (GameManager.Data.CanPlayerTakeDamage(levelCount)) m_health--;
-        OnPlayerGetHit?.Invoke();
+        GameServices.Of(Scene).Signals.RaisePlayerGetHit();
         CombatSounds.PlaySound("player_get_hit");
         if (m_health <= 0) Die();
     }

@@ -29,7 +29,7 @@ public sealed class Protector : Component
     /// <summary>Reacts to <paramref name="other"/> (the sword's cutting collider or a projectile) hitting the shield at <paramref name="contactPos"/>.</summary>
     public void HandleCollision(GameObject other, Vector3 contactPos)
     {
-        if (s_swordLayer < 0) s_swordLayer = PhysicsLayers.NameToLayer("Sword");
+        if (s_swordLayer < 0) s_swordLayer = PhysicsLayers.NameToLayer(GameLayers.Sword);
         if (other.Layer == s_swordLayer && m_disableInput) BlockSword(other);
 
         if (m_objToSpawnOnSwordHit.Length > 0)

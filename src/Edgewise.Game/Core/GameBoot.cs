@@ -14,15 +14,9 @@ public static class GameBoot
 {
     public const string MainSceneKey = "scenes/main";
 
-    /// <summary>The level to play in place of the saved one (the --level flag); null plays the saved level.</summary>
-    public static string? LevelKeyOverride { get; private set; }
-
-    /// <summary>Forgets the command line's level (between tests: it outlives scenes).</summary>
-    internal static void ResetStatics() => LevelKeyOverride = null;
-
     public static GameObject? Start(Scene scene, GameBootOptions options)
     {
-        LevelKeyOverride = options.LevelKeyOverride;
+        GameServices.Of(scene).Boot = options;
         GameContent.RegisterResolvers(scene);
         var template = scene.Assets.LoadTemplate(MainSceneKey);
         if (template == null) return null;

@@ -8,9 +8,9 @@ public static class GameContent
 {
     public static void RegisterResolvers(Scene scene)
     {
-        ArtLibrary.Register();
+        ArtLibrary.Register(scene);
         var assets = scene.Assets;
-        TemplateValueResolvers.Register(key =>
+        scene.Resolvers.Register(key =>
         {
             var path = assets.PathFor(key);
             if (path == null)

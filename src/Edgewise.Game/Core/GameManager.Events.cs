@@ -36,19 +36,18 @@ public sealed partial class GameManager
         var levels = levelPrefabLoader?.LevelsCount ?? 0;
         if (levels <= 0) return;
         var data = m_saveDataManager.Data;
-        data.m_levelLoop = data.m_levelCount / levels;
         data.m_levelCount += 1;
         data.m_numCompletedLevels = Math.Max(data.m_numCompletedLevels, levelIndex + 1);
         data.m_levelIndex = (levelIndex + 1) % levels;
         data.m_levelLoop = data.m_levelCount / levels;
-        if (Level.LevelManager.Instance is { } level) m_saveDataManager.AddKeys(level.m_collectedKeys, 0f);
+        if (_services.Level is { } level) m_saveDataManager.AddKeys(level.m_collectedKeys, 0f);
         m_saveDataManager.Save();
     }
 
     /// <summary>Takes back the coins of the failed attempt and loads the same level again.</summary>
     public void RestartLevel()
     {
-        if (Level.LevelManager.Instance is { m_coinsAddedDuringLevel: not 0 } level)
+        if (_services.Level is { m_coinsAddedDuringLevel: not 0 } level)
             m_saveDataManager.AddCoins(-level.m_coinsAddedDuringLevel);
         if (levelPrefabLoader != null) _ = levelPrefabLoader.Load(levelPrefabLoader.CurrentSceneIndex);
     }

@@ -24,7 +24,7 @@ public sealed partial class GameManager
 
         m_cameraStartup?.SetActive(false);
         uiManager = GetComponentInChildren<UIManager>(includeInactive: true);
-        if (uiManager != null) uiManager.Init(messageBoxLayer: 6, popupWindowLayer: 3, debugUILayer: 9);
+        if (uiManager != null) uiManager.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
         else Log.Warning("GameManager_Init: no screen manager; windows are skipped");
         state = GameManagerState.Init;
         SetLoadingPanelVisible(!ConsentStepDone);

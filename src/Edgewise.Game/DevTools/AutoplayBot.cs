@@ -99,7 +99,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
         if (level == null || _won + _lost > 0) return;
         // The run starts from the level the command line named, or else from the first of the
         // order, whatever the save says.
-        _firstIndex = GameBoot.LevelKeyOverride != null ? loader.CurrentSceneIndex : 0;
+        _firstIndex = GameServices.Of(Scene).Boot.LevelKeyOverride != null ? loader.CurrentSceneIndex : 0;
         if (loader.CurrentSceneIndex != _firstIndex)
         {
             _level = null;

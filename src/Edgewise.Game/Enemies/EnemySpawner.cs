@@ -28,14 +28,14 @@ public sealed class EnemySpawner : Component
     protected override void OnEnable()
     {
         if (m_listening) return;
-        Enemy.OnEnemyDied += OnEnemyDied;
+        GameServices.Of(Scene).Signals.EnemyDied += OnEnemyDied;
         m_listening = true;
     }
 
     protected override void OnDisable()
     {
         if (!m_listening) return;
-        Enemy.OnEnemyDied -= OnEnemyDied;
+        GameServices.Of(Scene).Signals.EnemyDied -= OnEnemyDied;
         m_listening = false;
     }
 

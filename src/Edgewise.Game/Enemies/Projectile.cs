@@ -25,9 +25,9 @@ public sealed partial class Projectile : Component, ISwordProjectile, ILaunchabl
     /// <summary>Directions shorter than this are no direction.</summary>
     const float MinDirectionLength = 1e-5f;
 
-    static readonly int s_enemyLayer = PhysicsLayers.NameToLayer("Projectile_Enemy");
-    static readonly int s_playerLayer = PhysicsLayers.NameToLayer("Projectile_Player");
-    static readonly int s_reflectedLayer = PhysicsLayers.NameToLayer("Projectile_Reflected");
+    static readonly int s_enemyLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectileEnemy);
+    static readonly int s_playerLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectilePlayer);
+    static readonly int s_reflectedLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectileReflected);
 
     /// <summary>What the sword does to it.</summary>
     public ProjectileType m_type { get; set; } = ProjectileType.Slicable;

@@ -39,7 +39,7 @@ public sealed class LevelPrefabLoader : Component
         RemoveCurrentLevel();
         CurrentSceneIndex = -1;
         levelsData = levelDatas;
-        var overrideKey = GameBoot.LevelKeyOverride;
+        var overrideKey = GameServices.Of(Scene).Boot.LevelKeyOverride;
         if (overrideKey != null) firstSceneIndex = IndexOfOverride(overrideKey);
         return Load(Math.Max(firstSceneIndex, 0));
     }

@@ -22,10 +22,6 @@ sealed class LevelFixture : IDisposable
 
     public LevelFixture(GameConfig? config = null, bool consentPassed = true)
     {
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
 
         Scene = new Scene(_time, platform: PlatformServices.Headless(Path.Combine(_folder, "data"))) { RethrowExceptions = true };
         Scene.Assets = new AssetStore(Path.Combine(_folder, "content"));
@@ -47,7 +43,7 @@ sealed class LevelFixture : IDisposable
         safeArea.AddComponent<RectTransform>().Stretch();
         var screens = ui.AddComponent<UIManager>();
         screens.safeArea = safeArea.AddComponent<UISafeArea>();
-        screens.Init(6, 3, 9);
+        screens.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
         return screens;
     }
 
@@ -106,10 +102,6 @@ sealed class LevelFixture : IDisposable
         // The game manager clears its instance only when destroyed; a stale one would make the next test's destroy itself.
         foreach (var root in Scene.Roots) root.Destroy();
         Scene.FlushDestroyed();
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
         try { Directory.Delete(_folder, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

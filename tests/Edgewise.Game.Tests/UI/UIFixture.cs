@@ -25,7 +25,6 @@ sealed class UIFixture : IDisposable
     /// <param name="shippedContent">Read templates from the game's content folder rather than an empty one.</param>
     public UIFixture(bool shippedContent = false)
     {
-        ResetStatics();
         Input = new ScriptedInput();
         var headless = PlatformServices.Headless(Path.Combine(_folder, "data"));
         Scene = new Scene(_time, platform: new PlatformServices
@@ -54,7 +53,7 @@ sealed class UIFixture : IDisposable
         safeArea.AddComponent<RectTransform>().Stretch();
         Manager = ui.AddComponent<UIManager>();
         Manager.safeArea = safeArea.AddComponent<UISafeArea>();
-        Manager.Init(6, 3, 9);
+        Manager.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
     }
 
     public Scene Scene { get; }
@@ -143,20 +142,10 @@ sealed class UIFixture : IDisposable
         while (Input.PendingFrames > 0) Tick();
     }
 
-    static void ResetStatics()
-    {
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
-        UIManager.UIHidden = false;
-    }
-
     public void Dispose()
     {
         foreach (var root in Scene.Roots) root.Destroy();
         Scene.FlushDestroyed();
-        ResetStatics();
         try { Directory.Delete(_folder, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

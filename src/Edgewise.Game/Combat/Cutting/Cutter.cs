@@ -4,30 +4,40 @@ using Edgewise.Engine.Physics;
 using Edgewise.Engine.Rendering;
 using Edgewise.Game.Combat.Slicing;
 using Edgewise.Game.Core;
-using Edgewise.Game.Level;
 
 namespace Edgewise.Game.Combat;
 
-// Cutting an object into two flying halves: shared by the sword and by enemies that die otherwise.
-public sealed partial class SwordCollisionHandler
+/// <summary>
+/// One scene's cutter: turns an object with a <see cref="Slicable"/> into two flying halves of the
+/// current level. The sword, dying enemies and hit projectiles all cut through it; what a cut should
+/// feel like (sound, pulse) listens to <see cref="ObjectCut"/>.
+/// </summary>
+public sealed class Cutter
 {
-    public const string SliceSound = "slice_object_0";
-    public const string SlicedPartLayerName = "SlicedPart";
-
-    /// <summary>Unscaled time of the last slice sound and pulse, shared by every handler.</summary>
-    static float s_timeLastSliceSound;
-
     /// <summary>The plane normals tried after the blade's own, in order, until one cuts the mesh.</summary>
     static readonly Vector3[] s_fallbackNormals = [Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, -Vector3.UnitX];
+
+    readonly GameServices _services;
+    readonly SliceAssets _assets;
+
+    public Cutter(GameServices services)
+    {
+        _services = services;
+        _assets = new SliceAssets(services.Scene);
+    }
+
+    /// <summary>Raised once per object that a cut replaced by its halves, with the contact point.</summary>
+    public event Action<GameObject, Vector3>? ObjectCut;
 
     /// <summary>
     /// Cuts <paramref name="objToSlice"/> (which carries a <see cref="Slicable"/>) with the plane
     /// through <paramref name="contactPos"/> whose normal is <paramref name="sliceUpDir"/>, falling back
-    /// to world right, up, down and left. The object is removed at the end of the frame and replaced
-    /// by two halves pushed apart along cross(<paramref name="contactNormal"/>, up) and along the swing.
-    /// A half made less than the slice delay ago is not cut again.
+    /// to world right, up, down and left, then to the same planes through the mesh's centre (a thin
+    /// shaft touched off its axis). The object is removed at the end of the frame and replaced by two
+    /// halves pushed apart along cross(<paramref name="contactNormal"/>, up) and along the swing. A half
+    /// made less than the slice delay ago is not cut again. True when the object was cut.
     /// </summary>
-    public static void SliceObject(GameObject objToSlice, float sliceForceScale, Vector3 sliceUpDir, Vector3 contactPos,
+    public bool SliceObject(GameObject objToSlice, float sliceForceScale, Vector3 sliceUpDir, Vector3 contactPos,
         Vector3 contactNormal, Vector3 swingDir)
     {
         var originalSlicable = objToSlice.GetComponent<Slicable>();
@@ -35,16 +45,16 @@ public sealed partial class SwordCollisionHandler
         {
             // Enemy projectiles and dying enemies reach here by layer, not by a Slicable: nothing to cut.
             Log.Warning($"Cannot slice '{objToSlice.Name}': it has no Slicable");
-            return;
+            return false;
         }
         // Two edges (or an edge and a projectile) may reach the object in the same step: the first cut
         // has already replaced it, and a second would make two more halves of what is gone.
-        if (!objToSlice.IsAlive) return;
+        if (!objToSlice.IsAlive) return false;
         var scene = objToSlice.Scene;
-        var config = GameManager.Data;
+        var config = _services.Config;
         var now = scene.Clock.UnscaledTime;
         var delay = originalSlicable.m_sliceDelayOverride > 0f ? originalSlicable.m_sliceDelayOverride : config.m_sliceDelay;
-        if (originalSlicable.timeLastSlice != 0f && now - originalSlicable.timeLastSlice < delay) return;
+        if (originalSlicable.timeLastSlice != 0f && now - originalSlicable.timeLastSlice < delay) return false;
 
         originalSlicable.Slice();
         objToSlice.Destroy();
@@ -52,22 +62,17 @@ public sealed partial class SwordCollisionHandler
         if (!TryFindSourceMaterial(objToSlice, out var material))
         {
             Log.Error($"Cannot slice. Failed to get Renderer of '{objToSlice.Name}'");
-            return;
+            return false;
         }
 
-        if (now - s_timeLastSliceSound > config.m_sliceSoundDelay)
-        {
-            s_timeLastSliceSound = now;
-            GameManager.Vibrate(config.m_vibrationSlice);
-            CombatSounds.PlaySound(SliceSound);
-        }
+        ObjectCut?.Invoke(objToSlice, contactPos);
 
-        var layer = PhysicsLayers.NameToLayer(SlicedPartLayerName);
-        var hull = Cut(objToSlice, contactPos, sliceUpDir, SliceAssets.CrossSectionMaterial(config.m_sliceCrossSectionMaterial));
+        var layer = PhysicsLayers.NameToLayer(GameLayers.SlicedPart);
+        var hull = Cut(objToSlice, contactPos, sliceUpDir, _assets.CrossSectionMaterial(config.m_sliceCrossSectionMaterial));
         if (hull == null)
         {
             Log.Warning($"Failed to slice '{objToSlice.Name}'");
-            return;
+            return false;
         }
 
         var swingForce = swingDir.LengthSquared() > 0.01f ? NormalizedOrZero(swingDir) * config.m_sliceForceDirectional : Vector3.Zero;
@@ -80,20 +85,21 @@ public sealed partial class SwordCollisionHandler
 
         if (originalSlicable.m_particle.Length > 0)
             CombatSpawning.Spawn(scene, originalSlicable.m_particle, contactPos, Quaternion.Identity, null);
+        return true;
     }
 
     /// <summary>Turns a freshly made half into a flying piece of the level that shrinks away after a while.</summary>
-    public static void SetupSlicedPart(GameObject partObj, int layer, Vector3 force, float currentTime, Vector3 swingForce,
+    void SetupSlicedPart(GameObject partObj, int layer, Vector3 force, float currentTime, Vector3 swingForce,
         Slicable originalSlicable)
     {
-        var config = GameManager.Data;
+        var config = _services.Config;
         partObj.Layer = layer;
-        if (LevelManager.Instance is { IsAlive: true } level) partObj.Transform.SetParent(level.Transform, worldPositionStays: true);
+        if (_services.Level is { } level) partObj.Transform.SetParent(level.Transform, worldPositionStays: true);
 
         // The body goes first so the hull joins it directly instead of being built as a static body.
         var body = partObj.AddComponent<Rigidbody>();
         var collider = partObj.AddComponent<MeshCollider>();
-        collider.Material = SliceAssets.PhysicMaterial(partObj.Scene.Assets, config.m_ph_sliced);
+        collider.Material = _assets.PhysicMaterial(config.m_ph_sliced);
 
         var impulse = swingForce + force + Vector3.UnitZ * config.m_sliceForceForward + new Vector3(0f, config.m_sliceForceUp, 0f);
         body.AddForce(impulse, ForceMode.Impulse);
@@ -107,13 +113,33 @@ public sealed partial class SwordCollisionHandler
         slicable.StartDestroy(config.m_slicableDestroyDelay);
     }
 
-    /// <summary>The first normal of the blade's and the fallbacks whose plane through the point cuts the mesh.</summary>
+    /// <summary>
+    /// The first plane that cuts the mesh: the blade's normal and the fallbacks through the contact
+    /// point, then the same normals through the centre of the mesh's bounds.
+    /// </summary>
     static SlicedHull? Cut(GameObject objToSlice, Vector3 contactPos, Vector3 sliceUpDir, Material? crossSectionMaterial)
     {
-        var hull = objToSlice.Slice(contactPos, sliceUpDir, crossSectionMaterial);
-        for (var i = 0; hull == null && i < s_fallbackNormals.Length; i++)
-            hull = objToSlice.Slice(contactPos, s_fallbackNormals[i], crossSectionMaterial);
+        var hull = CutThrough(objToSlice, contactPos, sliceUpDir, crossSectionMaterial);
+        if (hull == null && TryFindMeshCentre(objToSlice, out var centre))
+            hull = CutThrough(objToSlice, centre, sliceUpDir, crossSectionMaterial);
         return hull;
+    }
+
+    static SlicedHull? CutThrough(GameObject objToSlice, Vector3 point, Vector3 sliceUpDir, Material? crossSectionMaterial)
+    {
+        var hull = objToSlice.Slice(point, sliceUpDir, crossSectionMaterial);
+        for (var i = 0; hull == null && i < s_fallbackNormals.Length; i++)
+            hull = objToSlice.Slice(point, s_fallbackNormals[i], crossSectionMaterial);
+        return hull;
+    }
+
+    static bool TryFindMeshCentre(GameObject obj, out Vector3 centre)
+    {
+        centre = default;
+        if (!SliceSource.TryFind(obj, out var source) || source.SharedMesh is not { } mesh) return false;
+        var (min, max) = mesh.Bounds;
+        centre = Vector3.Transform((min + max) * 0.5f, source.Transform.LocalToWorld);
+        return true;
     }
 
     /// <summary>
@@ -148,7 +174,4 @@ public sealed partial class SwordCollisionHandler
         var length = v.Length();
         return length > 1e-5f ? v / length : Vector3.Zero;
     }
-
-    /// <summary>Forgets the shared slice-sound time (between tests).</summary>
-    internal static void ResetStatics() => s_timeLastSliceSound = 0f;
 }
