@@ -20,8 +20,6 @@ sealed class ProgressionFixture : IDisposable
 
     public ProgressionFixture(GameConfig config)
     {
-        EventManager.Reset();
-        GameManager.ResetStatics();
         Scene = new Scene(_time, platform: PlatformServices.Headless(_folder.Path)) { RethrowExceptions = true };
         Root = Scene.CreateObject("Game");
         Root.SetActive(false);
@@ -53,7 +51,6 @@ sealed class ProgressionFixture : IDisposable
     {
         foreach (var root in Scene.Roots) root.Destroy();
         Scene.FlushDestroyed();
-        EventManager.Reset();
         _folder.Dispose();
     }
 }

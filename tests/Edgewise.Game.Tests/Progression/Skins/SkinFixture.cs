@@ -30,7 +30,6 @@ sealed class SkinFixture : IDisposable
 
     public SkinFixture(bool withDrawnSword = true, params string[] trySkins)
     {
-        EventManager.Reset();
         Scene = new Scene(_time, platform: PlatformServices.Headless(_folder.Path)) { RethrowExceptions = true };
         Catalogue = new SkinsDataConfig { androidSkinsData = CatalogueSkins(withDrawnSword) };
         Catalogue.Init();
@@ -78,7 +77,6 @@ sealed class SkinFixture : IDisposable
 
     public void Dispose()
     {
-        EventManager.Reset();
         _folder.Dispose();
     }
 }
