@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Game.Core;
+using Edgewise.Game.Level;
 using Edgewise.Game.Progression;
 
 namespace Edgewise.Game.Tests.Progression.Skins;
@@ -86,6 +87,33 @@ public sealed class SwordSkinComponentTests : IDisposable
         _f.Save.Data.m_equippedWeaponType = WeaponType.Laser;
         _f.Tick();
         Assert.Equal(["sword_c", "trail_a"], Shown());
+    }
+
+    [Theory]
+    [InlineData(TrailB, new[] { "sword_a", "trail_b" })]
+    [InlineData(SwordB, new[] { "sword_b", "trail_a" })]
+    public void TheLevelsTrySkin_IsShownInPlaceOfTheEquippedOneOfItsCategory(int trySkin, string[] shown)
+    {
+        var level = _f.Scene.CreateObject("Level").AddComponent<LevelManager>();
+        level.m_trySkinIndex = trySkin;
+
+        _f.Tick();
+
+        Assert.Equal(shown, Shown());
+    }
+
+    [Fact]
+    public void ATrySkinOutsideTheCatalogue_IsLoggedAndDropped()
+    {
+        using var log = Log.Capture();
+        var level = _f.Scene.CreateObject("Level").AddComponent<LevelManager>();
+        level.m_trySkinIndex = 40;
+
+        _f.Tick();
+
+        Assert.Equal(-1, level.m_trySkinIndex);
+        Assert.True(log.Contains("try skin category not implemented. 40"));
+        Assert.Equal(["sword_a", "trail_a"], Shown());
     }
 
     [Theory]
