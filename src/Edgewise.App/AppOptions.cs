@@ -19,10 +19,11 @@ public sealed record AppOptions
     public string? SoundLogPath { get; init; }
     public string? RenderSoundsDir { get; init; }
     public string? InternetCheckAddress { get; init; }
+    public IReadOnlyList<string> Skins { get; init; } = [];
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]\n" +
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
         "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
@@ -76,6 +77,11 @@ public sealed record AppOptions
                     var level = Value();
                     if (string.IsNullOrWhiteSpace(level)) { error = "--level needs a level key"; return null; }
                     options = options with { LevelKey = level };
+                    break;
+                case "--skin":
+                    var skin = Value();
+                    if (string.IsNullOrWhiteSpace(skin)) { error = "--skin needs a skin name"; return null; }
+                    options = options with { Skins = [.. options.Skins, skin] };
                     break;
                 case "--remote-config":
                     var remote = Value();

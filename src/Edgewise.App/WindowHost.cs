@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Raylib.Rendering;
 using Edgewise.Engine.Raylib.Window;
 
 namespace Edgewise.App;
@@ -30,7 +31,8 @@ static class WindowHost
         var scene = new Scene(realTime, options.Seed, platform);
         SyncScreen(scene, window);
         GameLaunch.Boot(scene, options, input.Scripted);
-        var layers = DrawLayers.Create();
+        using var targets = new RaylibRenderTargets();
+        var layers = DrawLayers.Create(targets);
         try
         {
             RunFrames(options, window, audio, input, scene, layers);

@@ -32,7 +32,7 @@ public class CommandLineTests
         var gdpr = Array.IndexOf(lines, "GameManager_Init: waiting for GDPR.");
         Assert.True(gdpr >= 0, run.Output);
         var services = Array.FindIndex(lines, l => l.StartsWith("GameManager_Init: waiting for the online services", StringComparison.Ordinal));
-        var analytics = Array.FindIndex(lines, l => l.StartsWith("GameManager_Init: skipping analytics", StringComparison.Ordinal));
+        var analytics = Array.FindIndex(lines, l => l.StartsWith("GameManager_Init: starting analytics", StringComparison.Ordinal));
         Assert.True(gdpr < services && services < analytics, run.Output);
     }
 

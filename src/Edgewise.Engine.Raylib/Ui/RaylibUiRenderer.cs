@@ -1,4 +1,5 @@
 using System.Numerics;
+using Edgewise.Engine.Raylib.Rendering;
 using Edgewise.Engine.Raylib.Window;
 using Edgewise.Engine.Ui;
 using Raylib_cs;
@@ -25,9 +26,13 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
     readonly RaylibFonts _fonts = new();
     readonly RaylibSprites _sprites = new();
     readonly ShapedTextTextures _shapedTexts = new();
+    readonly RaylibRenderTargets _targets;
     readonly List<Vector2> _polygon = [];
     bool _clipping;
     RectangleF _clip;
+
+    /// <param name="targets">Render textures, shown by images that name their key.</param>
+    public RaylibUiRenderer(RaylibRenderTargets targets) => _targets = targets;
 
     public void Draw(Scene scene)
     {
@@ -116,6 +121,13 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
 
         if (image.HasShadow) DrawShadow(image, rect, item.GroupAlpha, pixelsPerUnit);
 
+        if (image.SpriteKey is { Length: > 0 } targetKey && _targets.TryGet(targetKey, out var target))
+        {
+            // A render texture's rows run bottom to top: a source of negative height shows it upright.
+            DrawTexturePro(target, new Rectangle(0, 0, target.Width, -target.Height), Down(rect), Vector2.Zero, 0f, color);
+            Rlgl.PopMatrix();
+            return;
+        }
         Texture2D? texture = image.SpriteKey is { Length: > 0 } key && _sprites.TryGet(contentRoot, key, out var loaded) ? loaded : null;
 
         if (image.IsFilled && image.FillMethod == FillMethod.Radial360)

@@ -18,6 +18,12 @@ public sealed partial class GameManager
             case LoseScreenRetryEvent.ID:
                 RestartLevel();
                 break;
+            case AddCurrencyEvent.ID:
+                OnCurrencyAdded((AddCurrencyEvent)baseEvent);
+                break;
+            case SkinUnlockedEvent.ID:
+                OnSkinUnlocked((SkinUnlockedEvent)baseEvent);
+                break;
             case AdsInitEvent.ID:
                 adsInitialized = true;
                 break;

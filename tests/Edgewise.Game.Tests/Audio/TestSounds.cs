@@ -16,6 +16,7 @@ static class TestSounds
     [
         "slice_object_0", "hit_protector", "player_get_hit", "player_death", "enemy_spawn", "enemy_death",
         "enemy_shoot", "projectile_reflect", "projectile_hit_success", "won", "lost", "drop_collect", "sword_swing",
+        "currency_added_tick",
     ];
 
     const int SampleRate = 8000;
