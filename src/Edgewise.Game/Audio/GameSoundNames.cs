@@ -7,4 +7,5 @@ public static class GameSoundNames
     public const string Won = "won";
     public const string Lost = "lost";
     public const string SwordSwing = "sword_swing";
+    public const string OpenChest = "open_chest";
 }

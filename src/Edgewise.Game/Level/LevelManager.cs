@@ -53,6 +53,7 @@ public sealed partial class LevelManager : ScenePrefabBase
 
     /// <summary>Coins of this level's win, paid by the win screen.</summary>
     public int m_collectedCoins;
+    bool _winCoinsTaken;
     /// <summary>Keys picked up in this level; added to the save when the level is completed.</summary>
     public int m_collectedKeys;
     /// <summary>Skin being tried in this level, -1 for none.</summary>
@@ -166,7 +167,21 @@ public sealed partial class LevelManager : ScenePrefabBase
     /// <summary>The slow motion after the last kill still lasts, and that enemy keeps the camera from zooming in.</summary>
     public bool IsLastKillHoldingBackZoom() => _slowMotion.IsLastKillHoldingBackZoom(Scene.Clock.UnscaledTime);
 
-    public bool IsBonusLevel() => GameObject.Name.Contains("Bonus", StringComparison.Ordinal);
+    /// <summary>A bonus level is one whose entry in the level order carries the bonus icon.</summary>
+    public bool IsBonusLevel() =>
+        _services.Loader is { } loader && loader.CurrentLevel == GameObject &&
+        loader.TryGetLevelData(loader.CurrentSceneIndex, out var data) && data.Icon == ELevelIcon.Bonus;
+
+    /// <summary>
+    /// The win coins, handed out once: the first call gets <see cref="m_collectedCoins"/> and every
+    /// later one 0, so however the level-end screens close, the win pays once.
+    /// </summary>
+    public int TakeWinCoins()
+    {
+        if (_winCoinsTaken) return 0;
+        _winCoinsTaken = true;
+        return m_collectedCoins;
+    }
 
     void OnEnemyDied(Enemy enemy)
     {

@@ -3,8 +3,12 @@ using Edgewise.Engine.Assets;
 
 namespace Edgewise.Engine.Tests.Templates;
 
-public sealed class Spinner : Component
+public interface ISpinning { float Speed { get; } }
+
+public sealed class Spinner : Component, ISpinning
 {
+    public ISpinning? m_leader;
+    public float Speed => m_speed;
     public float m_speed = 1f;
     public Vector3 m_axis = Vector3.UnitY;
     public GameObject? m_target;
@@ -63,6 +67,20 @@ public class TemplateTests
         Assert.Equal(2f, handPosition.X, 3);
         Assert.Equal(3f, handPosition.Z, 3);
         Assert.False(root.Transform.Find("Hidden")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnInterfaceMember_TakesTheComponentAtItsPathThatImplementsIt()
+    {
+        var scene = NewScene();
+        using var log = Log.Capture();
+        var root = scene.Instantiate(GameObjectTemplate.Parse("test/interface", """
+        { "name": "R", "components": [ { "type": "Spinner", "m_leader": "Lead" } ],
+          "children": [ { "name": "Lead", "components": [ { "type": "Spinner", "m_speed": 9, "m_leader": "Nope" } ] } ] }
+        """));
+        Assert.Equal(9f, root.GetComponent<Spinner>()!.m_leader!.Speed);
+        Assert.Null(root.Transform.Find("Lead")!.GameObject.GetComponent<Spinner>()!.m_leader);
+        Assert.True(log.Contains("missing object 'Nope'"));
     }
 
     [Fact]

@@ -149,7 +149,7 @@ sealed class TemplateBuilder
         var memberType = MemberType(member);
         try
         {
-            if (IsReferenceType(memberType) || IsReferenceCollection(memberType))
+            if (IsReferenceType(memberType) || IsReferenceCollection(memberType) || IsInterfaceReference(memberType, value))
             {
                 _references.Add(new PendingReference(component, member, value.Clone(), template, referenceRoot));
                 return;
@@ -215,6 +215,10 @@ sealed class TemplateBuilder
 
     static bool IsReferenceType(Type type) =>
         type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
+
+    /// <summary>A member typed by an interface that components implement, given a path to the object carrying one.</summary>
+    bool IsInterfaceReference(Type type, JsonElement value) =>
+        type.IsInterface && value.ValueKind is JsonValueKind.String or JsonValueKind.Null && !_scene.Resolvers.Handles(type);
 
     static bool IsReferenceCollection(Type type) => CollectionElementType(type) is { } element && IsReferenceType(element);
 

@@ -1,6 +1,7 @@
 using Edgewise.Engine;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
+using Edgewise.Game.Progression;
 
 namespace Edgewise.Game.UI;
 
@@ -13,6 +14,9 @@ public sealed partial class UIManager
 
     /// <summary>The extra wait of the level-end screens while the UI is hidden for recording.</summary>
     const float HiddenUiExtraDelay = 5f;
+
+    /// <summary>Levels from one skin earned through progress to the next.</summary>
+    const int SkinProgressLevelStep = 5;
 
     UIElement? _lobbyWindow;
     UIElement? _gameWindow;
@@ -66,8 +70,12 @@ public sealed partial class UIManager
     public void ShowChestRoom() =>
         _chestRoomWindow = AddUIElement(Prefabs.ChestRoomWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "ChestRoomWindow");
 
-    public UIElement? OpenRewardReceivedWindow(Reward reward) =>
-        AddUIElement(Prefabs.RewardReceivedWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.RewardReceived, windowName: "RewardReceivedWindow");
+    public UIElement? OpenRewardReceivedWindow(Reward reward)
+    {
+        var window = AddUIElement(Prefabs.RewardReceivedWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.RewardReceived, windowName: "RewardReceivedWindow");
+        (window as RewardReceivedWindow)?.Create(reward);
+        return window;
+    }
 
     public void StartFloatingRVTimer(float time) => _floatingRVTimer.Start(time);
 
@@ -136,8 +144,9 @@ public sealed partial class UIManager
         _pendingWinScreen = true;
         if (LevelManager.Instance is not { m_trySkinIndex: >= 0 } level || GameManager.SaveDataManager is not { } save) return;
         var reward = Reward.Skin(level.m_trySkinIndex);
-        if (save.Data.CanGiveReward(reward))
-            _keepSkinWindowWindow = AddUIElement(Prefabs.KeepSkinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "KeepSkinWindow");
+        if (!save.Data.CanGiveReward(reward)) return;
+        _keepSkinWindowWindow = AddUIElement(Prefabs.KeepSkinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "KeepSkinWindow");
+        (_keepSkinWindowWindow as KeepSkinWindow)?.Enable(reward);
     }
 
     /// <summary>The keep-skin offer first, then the chest room, then the win or bonus-win screen once neither is open.</summary>
@@ -147,12 +156,24 @@ public sealed partial class UIManager
         if (_keepSkinWindowWindow is not { IsAlive: true } && CanShowChestRoom) ShowChestRoom();
         if (_chestRoomWindow is { IsAlive: true } || _keepSkinWindowWindow is { IsAlive: true }) return;
         _pendingWinScreen = false;
-        var shown = LevelManager.Instance is { } level && level.IsBonusLevel()
-            ? ActivateUniqueUIElement(Prefabs.BonusWinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "BonusWinWindow")
-            : _winWindow = ActivateUniqueUIElement(Prefabs.WinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "WinWindow");
-        if (shown != null) return;
-        // Without its screen the player would stay at the end of the path: go on as if continue was pressed.
+        if ((LevelManager.Instance is { } level && level.IsBonusLevel() ? ShowBonusWinScreen() : ShowWinScreen()) != null) return;
+        // Without its screen the player would stay at the end of the path: the win pays and the game
+        // goes on as if continue was pressed.
         Log.Warning("UIManager: no win screen; going on to the next level");
+        WinCoins.Pay();
         EventManager.QueueEvent(new WinScreenContinueEvent());
+    }
+
+    UIElement? ShowBonusWinScreen() =>
+        ActivateUniqueUIElement(Prefabs.BonusWinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "BonusWinWindow");
+
+    UIElement? ShowWinScreen()
+    {
+        var progress = 0f;
+        var prevProgress = 0f;
+        var skinIndex = SkinSystem.Instance is { } skins ? skins.GetNextSkinToUnlockViaProgress(out progress, out prevProgress, SkinProgressLevelStep) : -1;
+        _winWindow = ActivateUniqueUIElement(Prefabs.WinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "WinWindow");
+        (_winWindow as WinWindow)?.Create(skinIndex, progress, prevProgress);
+        return _winWindow;
     }
 }

@@ -1,0 +1,124 @@
+using Edgewise.Engine;
+using Edgewise.Engine.Ui;
+using Edgewise.Game.Ads;
+using Edgewise.Game.Core;
+using Edgewise.Game.UI;
+
+namespace Edgewise.Game.Progression;
+
+/// <summary>
+/// After a level won with a try skin that is still locked: keep it for one rewarded ad. A watched ad
+/// grants and equips the skin and shows it in the reward-received window; closing or the back key
+/// leaves without it.
+/// </summary>
+public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
+{
+    /// <summary>The unlock source when the ad button names no placement.</summary>
+    public const string DefaultUnlockSource = "rv_keep_skin";
+
+    public IRewardedAdButton? m_rvButton;
+    public RewardDisplay? m_skinRewardDisplay;
+    public Button? m_buttonClose;
+    public Text? headerText;
+    public string keepText = "KEEP SKIN!";
+    public Text? buttonText;
+    public string keepButtonText = "KEEP";
+
+    Reward? m_reward;
+    bool _adRunning;
+    bool _closed;
+    readonly Action _onClickedClose;
+
+    public KeepSkinWindow() => _onClickedClose = OnClickedClose;
+
+    public Reward? StoredReward => m_reward;
+
+    public Button? ContinueButton => m_buttonClose is { Interactable: true, GameObject.ActiveInHierarchy: true } ? m_buttonClose : null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_rvButton?.Create(OnRvClickedListener, OnRVClosed);
+        m_buttonClose?.OnClick.AddListener(_onClickedClose);
+        if (headerText != null) headerText.Value = keepText;
+        if (buttonText != null) buttonText.Value = keepButtonText;
+    }
+
+    public void Enable(Reward? reward)
+    {
+        m_reward = reward;
+        if (reward != null) m_skinRewardDisplay?.Create(reward);
+        if (reward is { type: RewardType.Skin } && SkinSystem.Instance is { } skins) skins.SelectedSkinIndex = reward.skinIndex;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _closed = false;
+        _adRunning = false;
+        SetButtonsInteractable(true);
+        UiEventSystem.Of(Scene).AddBackKeyHandler(this, Layer);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        SetButtonsInteractable(false);
+        UiEventSystem.Of(Scene).RemoveBackKeyHandler(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        m_buttonClose?.OnClick.RemoveListener(_onClickedClose);
+        UiEventSystem.Of(Scene).RemoveBackKeyHandler(this);
+    }
+
+    public bool OnBackKey()
+    {
+        if (!_adRunning) Close();
+        return true;
+    }
+
+    void OnClickedClose()
+    {
+        SetButtonsInteractable(false);
+        Close();
+    }
+
+    void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        UIManager.Instance?.RemoveUIElement(this);
+    }
+
+    void OnRvClickedListener()
+    {
+        _adRunning = true;
+        SetButtonsInteractable(false);
+    }
+
+    void OnRVClosed(bool watched)
+    {
+        _adRunning = false;
+        if (!watched || m_reward == null)
+        {
+            SetButtonsInteractable(true);
+            return;
+        }
+        SetButtonsInteractable(false);
+        var reward = m_reward;
+        GameManager.SaveDataManager?.GiveReward(reward, UnlockSource, 0f);
+        UIManager.Instance?.OpenRewardReceivedWindow(reward);
+        m_reward = null;
+        Close();
+    }
+
+    string UnlockSource => DefaultUnlockSource;
+
+    void SetButtonsInteractable(bool interactable)
+    {
+        m_rvButton?.SetInteractable(interactable);
+        if (m_buttonClose != null) m_buttonClose.Interactable = interactable;
+    }
+}
