@@ -20,11 +20,12 @@ public sealed record AppOptions
     public string? RenderSoundsDir { get; init; }
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
+    public string? EndScreen { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
-        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL]";
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--end-screen NAME]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -102,6 +103,15 @@ public sealed record AppOptions
                     var address = Value();
                     if (!Engine.Services.UrlRules.IsWebAddress(address, out _)) { error = "--internet-check needs an absolute http or https address"; return null; }
                     options = options with { InternetCheckAddress = address };
+                    break;
+                case "--end-screen":
+                    var screen = Value();
+                    if (screen == null || !Game.DevTools.EndScreenRehearsal.Names.Contains(screen))
+                    {
+                        error = "--end-screen needs one of " + string.Join(", ", Game.DevTools.EndScreenRehearsal.Names);
+                        return null;
+                    }
+                    options = options with { EndScreen = screen };
                     break;
                 default:
                     error = $"unknown option '{flag}'";

@@ -10,12 +10,19 @@ public sealed class RewardDisplay : Component
     public Text? m_textRewardName;
     public Image? m_imageReward;
     public string m_coinFormatString = "{0}";
+    /// <summary>When set, a skin reward shows the live skin preview here in place of its icon.</summary>
+    public UISkinPreview? m_skinPreview;
 
     public Reward? m_reward { get; private set; }
 
     public void Create(Reward? reward)
     {
         m_reward = reward;
+        if (reward is { type: RewardType.Skin } && m_skinPreview != null && SkinSystem.Instance is { } skins)
+        {
+            skins.SelectedSkinIndex = reward.skinIndex;
+            skins.SetSkinPreviewToSelectedInUnlockUI();
+        }
         UpdateDisplay(reward);
     }
 
@@ -28,6 +35,12 @@ public sealed class RewardDisplay : Component
             case null or RewardType.None:
                 m_textRewardName?.GameObject.SetActive(false);
                 m_imageReward?.GameObject.SetActive(false);
+                m_skinPreview?.GameObject.SetActive(false);
+                break;
+            case RewardType.Skin when m_skinPreview != null:
+                m_skinPreview.GameObject.SetActive(true);
+                m_imageReward?.GameObject.SetActive(false);
+                m_textRewardName?.GameObject.SetActive(false);
                 break;
             case RewardType.Skin:
                 if (m_imageReward != null)
@@ -39,6 +52,7 @@ public sealed class RewardDisplay : Component
                 m_textRewardName?.GameObject.SetActive(false);
                 break;
             case RewardType.Coins:
+                m_skinPreview?.GameObject.SetActive(false);
                 SetCurrency(reward, CurrencyType.Coin);
                 break;
         }

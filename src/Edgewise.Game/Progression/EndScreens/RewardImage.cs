@@ -16,6 +16,8 @@ public sealed class RewardImage : Component
     public Vector3 claimPosition;
     public Vector2 defaultSize;
     public Vector2 claimSize;
+    /// <summary>When set, the live skin preview shows the skin in place of its pictures.</summary>
+    public UISkinPreview? m_preview;
 
     public RectTransform? Root => GetComponent<RectTransform>();
     public Image? Image => image;
@@ -34,13 +36,8 @@ public sealed class RewardImage : Component
             root.AnchoredPosition3D = Position(isDefault);
             root.SizeDelta = Size(isDefault);
         }
-        SetSprite(image, skin.m_icon2);
-        SetSprite(imageMask, skin.m_icon3);
-    }
-
-    /// <summary>A skin without its own picture keeps the template's (the live preview).</summary>
-    static void SetSprite(Image? target, string sprite)
-    {
-        if (target != null && sprite.Length > 0) target.SpriteKey = sprite;
+        if (m_preview != null) return;
+        if (image != null) image.SpriteKey = skin.m_icon2;
+        if (imageMask != null) imageMask.SpriteKey = skin.m_icon3;
     }
 }
