@@ -1,3 +1,4 @@
+using Edgewise.Game.Core;
 using System.Numerics;
 using Edgewise.Engine.Audio;
 using Edgewise.Game.Enemies;
@@ -30,7 +31,7 @@ public class GameSoundsTests
     [Fact]
     public void Each_coin_of_a_bonus_level_that_reaches_the_player_rings_in_the_hud()
     {
-        using var fixture = new EnemyFixture(levelName: "BonusArena");
+        using var fixture = new EnemyFixture(levelName: "BonusArena", levelIcon: ELevelIcon.Bonus);
         fixture.Scene.CreateObject("HUD").AddComponent<GameWindow>();
         var enemy = fixture.Spawn("prefabs/enemies/melee", new Vector3(0f, 0f, 8f)).GetComponent<Enemy>()!;
         fixture.Tick();

@@ -180,7 +180,7 @@ public sealed class EnemyDeathTests
     [Fact]
     public void ABonusLevelDeath_BurstsThreeToFiveCoins_NeverSix()
     {
-        using var fixture = new EnemyFixture(levelName: "BonusArena");
+        using var fixture = new EnemyFixture(levelName: "BonusArena", levelIcon: ELevelIcon.Bonus);
         var seen = new HashSet<int>();
         for (var i = 0; i < 24; i++)
         {
@@ -205,7 +205,7 @@ public sealed class EnemyDeathTests
     [Fact]
     public void DroppedCoins_FlyToThePlayer_AndPayOnArrival()
     {
-        using var fixture = new EnemyFixture(levelName: "BonusArena");
+        using var fixture = new EnemyFixture(levelName: "BonusArena", levelIcon: ELevelIcon.Bonus);
         var enemy = Melee(fixture, new Vector3(0f, 0f, 8f));
         fixture.Tick();
         var collected = 0;

@@ -38,16 +38,16 @@ sealed class EnemyFixture : IDisposable
     readonly LevelFixture _level;
 
     /// <param name="children">Extra objects of the level, after the player and the ground.</param>
-    /// <param name="levelName">The level root's name ("...Bonus..." makes a bonus level).</param>
+    /// <param name="levelIcon">The level's icon in the order (<see cref="ELevelIcon.Bonus"/> makes a bonus level).</param>
     public EnemyFixture(GameConfig? config = null, string children = "", string levelName = "arena", bool startGameplay = true,
-        bool withGround = true)
+        bool withGround = true, ELevelIcon levelIcon = ELevelIcon.Normal)
     {
         _level = new LevelFixture(config ?? CreateConfig());
         ArtLibrary.Register(_level.Scene);
         AddGameTemplates();
         var content = PlayerJson + (withGround ? ", " + GroundJson : "") + (children.Length > 0 ? ", " + children : "");
         _level.AddTemplate(LevelPrefabLoader.TemplateKeyFor(levelName), LevelFixture.LevelJson(levelName, children: content));
-        var load = _level.Loader.Init([new LevelData { Name = "tutorial" }, new LevelData { Name = levelName }], 1);
+        var load = _level.Loader.Init([new LevelData { Name = "tutorial" }, new LevelData { Name = levelName, Icon = levelIcon }], 1);
         for (var i = 0; i < 5 && !load.IsCompleted; i++) Tick();
         Assert.True(load.IsCompleted);
         Tick();

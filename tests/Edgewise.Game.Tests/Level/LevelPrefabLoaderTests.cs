@@ -159,7 +159,19 @@ public sealed class LevelPrefabLoaderTests : IDisposable
         Settle(_fixture.Loader.Init([new LevelData { Name = "odd" }], 0));
 
         Assert.Equal("Odd(Clone)Bonus", Assert.Single(LevelRoots()).Name);
-        Assert.True(LevelManager.Instance!.IsBonusLevel());
+    }
+
+    [Theory]
+    [InlineData("Bonus", true)]
+    [InlineData("Normal", false)]
+    [InlineData("Boss", false)]
+    public void ABonusLevel_IsTheOneWhoseEntryCarriesTheBonusIcon_WhateverItsName(string icon, bool bonus)
+    {
+        _fixture.AddTemplate("levels/named_bonus", LevelFixture.LevelJson("Level_Bonus"));
+
+        Settle(_fixture.Loader.Init([new LevelData { Name = "named_bonus", Icon = Enum.Parse<ELevelIcon>(icon) }], 0));
+
+        Assert.Equal(bonus, LevelManager.Instance!.IsBonusLevel());
     }
 
     [Fact]

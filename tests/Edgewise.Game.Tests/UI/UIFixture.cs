@@ -24,8 +24,10 @@ sealed class UIFixture : IDisposable
     readonly string _folder = Path.Combine(Path.GetTempPath(), "edgewise-ui-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="shippedContent">Read templates from the game's content folder rather than an empty one.</param>
-    public UIFixture(bool shippedContent = false)
+    /// <param name="config">The game's configuration (a skin catalogue ...), seen by the game manager when it wakes.</param>
+    public UIFixture(bool shippedContent = false, GameConfig? config = null)
     {
+        Config = config ?? new GameConfig();
         Input = new ScriptedInput();
         var headless = PlatformServices.Headless(Path.Combine(_folder, "data"));
         Scene = new Scene(_time, platform: new PlatformServices
@@ -42,9 +44,11 @@ sealed class UIFixture : IDisposable
         Scene.Assets = new AssetStore(shippedContent ? AssetStore.DefaultContentRoot : Path.Combine(_folder, "content"));
 
         Root = Scene.CreateObject("Game");
+        Root.SetActive(false);
         Loader = Root.AddComponent<LevelPrefabLoader>();
         Game = Root.AddComponent<GameManager>();
         Game.gameConfig = Config;
+        Root.SetActive(true);
         Game.GdprInitialized = true;
 
         var ui = Scene.CreateObject("UI", Root.Transform);
@@ -61,7 +65,7 @@ sealed class UIFixture : IDisposable
 
     public Scene Scene { get; }
     public ScriptedInput Input { get; }
-    public GameConfig Config { get; } = new();
+    public GameConfig Config { get; }
     public GameObject Root { get; }
     public LevelPrefabLoader Loader { get; }
     public GameManager Game { get; }
@@ -107,13 +111,13 @@ sealed class UIFixture : IDisposable
     }
 
     /// <summary>Loads a level whose manager waits to start, with a test player.</summary>
-    public LevelManager StartLevel()
+    public LevelManager StartLevel(ELevelIcon icon = ELevelIcon.Normal)
     {
         Scene.Assets.Add(GameObjectTemplate.Parse(LevelPrefabLoader.TemplateKeyFor("ui_test"), """
         { "name": "ui_test", "components": [ { "type": "LevelManager" } ],
           "children": [ { "name": "Player", "components": [ { "type": "TestPlayer" } ] } ] }
         """));
-        var load = Loader.Init([new LevelData { Name = "ui_test" }], 0);
+        var load = Loader.Init([new LevelData { Name = "ui_test", Icon = icon }], 0);
         for (var i = 0; i < 5 && !load.IsCompleted; i++) Tick();
         Tick();
         return LevelManager.Instance ?? throw new InvalidOperationException("no level");

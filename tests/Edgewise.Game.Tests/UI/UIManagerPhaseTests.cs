@@ -131,8 +131,9 @@ public sealed class UIManagerPhaseTests : IDisposable
     {
         _ui.Config.UIPrefabsConfig.WinWindow = "test/NoSuchWin";
         _ui.Config.UIPrefabsConfig.LoseWindow = "test/NoSuchLose";
-        _ui.StartLevel();
+        var level = _ui.StartLevel();
         var answers = new EventRecorder(WinScreenContinueEvent.ID, LoseScreenRetryEvent.ID);
+        var coins = GameManager.SaveDataManager!.GetCoins();
         using var log = Log.Capture();
 
         EventManager.QueueEvent(won ? new LevelCompletedEvent() : new LevelFailedEvent());
@@ -141,6 +142,8 @@ public sealed class UIManagerPhaseTests : IDisposable
         var answer = Assert.Single(answers.Events);
         Assert.Equal(won ? WinScreenContinueEvent.ID : LoseScreenRetryEvent.ID, answer.id);
         Assert.True(log.Contains(won ? "UIManager: no win screen; going on to the next level" : "UIManager: no lose screen; the level starts again"));
+        // A won level pays its win coins even without its screen.
+        Assert.Equal(coins + (won ? level.m_collectedCoins : 0), GameManager.SaveDataManager.GetCoins());
     }
 
     [Theory]
