@@ -27,6 +27,9 @@ public sealed partial class UIManager
     UIElement? _floatingRVWindow;
     Reward? _pendingFloatingReward;
     bool _pendingWinScreen;
+    // Left with keys in hand (the back key leaves at any time), the room must not open again at once:
+    // the keys wait for the next win.
+    bool _chestRoomShownForThisWin;
 
     /// <summary>A weapon selection window is open and not closing; gameplay does not start from a swipe meanwhile.</summary>
     public bool IsInWeaponSelection => _weaponSelectionWindow is { IsAlive: true, Removed: false, IsClosing: false };
@@ -142,6 +145,7 @@ public sealed partial class UIManager
         if (!_winScreenTimer.Elapsed) return;
         _winScreenTimer.Stop();
         _pendingWinScreen = true;
+        _chestRoomShownForThisWin = false;
         if (LevelManager.Instance is not { m_trySkinIndex: >= 0 } level || GameManager.SaveDataManager is not { } save) return;
         var reward = Reward.Skin(level.m_trySkinIndex);
         if (!save.Data.CanGiveReward(reward)) return;
@@ -153,7 +157,11 @@ public sealed partial class UIManager
     void UpdatePendingWinScreen()
     {
         if (!_pendingWinScreen) return;
-        if (_keepSkinWindowWindow is not { IsAlive: true } && CanShowChestRoom) ShowChestRoom();
+        if (_keepSkinWindowWindow is not { IsAlive: true } && !_chestRoomShownForThisWin && CanShowChestRoom)
+        {
+            _chestRoomShownForThisWin = true;
+            ShowChestRoom();
+        }
         if (_chestRoomWindow is { IsAlive: true } || _keepSkinWindowWindow is { IsAlive: true }) return;
         _pendingWinScreen = false;
         if ((LevelManager.Instance is { } level && level.IsBonusLevel() ? ShowBonusWinScreen() : ShowWinScreen()) != null) return;

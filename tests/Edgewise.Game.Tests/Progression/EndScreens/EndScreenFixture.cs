@@ -25,6 +25,7 @@ sealed class EndScreenFixture : IDisposable
         config.m_winScreenDelay = 0.1f;
         config.m_loseScreenDelay = 0.1f;
         config.m_chestRewardCoinValues = [.. ChestCoinValues];
+        config.m_disableUIChestRoom = false;
         UI = new UIFixture(config: config);
         var prefabs = config.UIPrefabsConfig;
         prefabs.WinWindow = Add("Win", WinJson);
@@ -65,7 +66,7 @@ sealed class EndScreenFixture : IDisposable
             UI.Tick();
             if (Window<T>(name) is { } window) return window;
         }
-        throw new InvalidOperationException($"{name} never opened");
+        throw new InvalidOperationException($"{name} never opened: " + string.Join(" | ", UI.ElementsInOrder().Select(e => e.GameObject.Name + ":" + e.GetType().Name)));
     }
 
     public void Seconds(float seconds) => UI.Tick((int)MathF.Ceiling(seconds / UIFixture.Frame));
