@@ -10,15 +10,14 @@ namespace Edgewise.Game.DevTools;
 /// <summary>
 /// Plays the first levels of the order by itself, swiping through the same input path a finger
 /// uses: it starts each level with a swipe, then drags the blade's tip across the nearest enemy or
-/// incoming projectile within the cutting collider's reach. After each level it loads the next;
-/// when all are played it prints the tally and quits. On a first start it accepts the privacy notice.
+/// incoming projectile within the cutting collider's reach. After each level it goes through the
+/// level-end screens to the next; when all are played it prints the tally and quits. On a first
+/// start it accepts the privacy notice.
 /// </summary>
 public sealed partial class AutoplayBot : Component, IEventListener
 {
     /// <summary>A level that has not ended after this much game time counts as lost.</summary>
     public const float LevelTimeLimit = 150f;
-    /// <summary>Shorter than the level-end screens' delays: the bot's own load comes first and they never open.</summary>
-    const float PauseBetweenLevels = 0.5f;
     const int SwipeFrames = 5;
     const float SwipeCooldown = 0.15f;
 
@@ -28,7 +27,6 @@ public sealed partial class AutoplayBot : Component, IEventListener
     int _won;
     int _lost;
     float _levelTime;
-    float _pause;
     float _cooldown;
     bool _levelOver;
     LevelManager? _level;
@@ -51,7 +49,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
         _levelOver = true;
         if (baseEvent.id == LevelCompletedEvent.ID) _won++;
         else _lost++;
-        _pause = PauseBetweenLevels;
+        _endScreenTime = 0f;
     }
 
     protected override void Update()
@@ -64,8 +62,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
 
         if (_levelOver)
         {
-            _pause -= Time.UnscaledDeltaTime;
-            if (_pause <= 0f) NextLevel(loader);
+            PlayEndScreens(loader);
             return;
         }
 
@@ -74,8 +71,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
         {
             Log.Info(LevelResultLog.Format(loader.CurrentSceneIndex, loader.CurrentLevelName ?? level.Name, false, level.m_killCount, _levelTime));
             _lost++;
-            _levelOver = true;
-            _pause = 0f;
+            NextLevel(loader);
             return;
         }
 
@@ -97,8 +93,15 @@ public sealed partial class AutoplayBot : Component, IEventListener
     {
         _level = level;
         _levelTime = 0f;
+        if (level == null) return;
+        // The last level's screens led on to another level: the run is over.
+        if (_levelOver && _won + _lost >= m_levelsToPlay)
+        {
+            Finish();
+            return;
+        }
         _levelOver = false;
-        if (level == null || _won + _lost > 0) return;
+        if (_won + _lost > 0) return;
         // The run starts from the level the command line named, or else from the first of the
         // order, whatever the save says.
         _firstIndex = GameServices.Of(Scene).Boot.LevelKeyOverride != null ? loader.CurrentSceneIndex : 0;
@@ -113,13 +116,18 @@ public sealed partial class AutoplayBot : Component, IEventListener
     {
         if (_won + _lost >= m_levelsToPlay || loader.LevelsCount == 0)
         {
-            Log.Info($"autoplay: {_won} won, {_lost} lost");
-            Scene.Application.Quit();
+            Finish();
             return;
         }
         _levelOver = false;
         _level = null;
         _ = loader.Load((_firstIndex + _won + _lost) % loader.LevelsCount);
+    }
+
+    void Finish()
+    {
+        Log.Info($"autoplay: {_won} won, {_lost} lost");
+        Scene.Application.Quit();
     }
 
     void Swipe(Vector2 from, Vector2 to)
