@@ -2,6 +2,8 @@ using Edgewise.Engine;
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services;
+using Edgewise.Engine.Services.Ads;
+using Edgewise.Engine.Assets;
 using Edgewise.Engine.Storage;
 using Edgewise.Game.Core;
 
@@ -10,15 +12,21 @@ namespace Edgewise.App;
 /// <summary>Wires the platform stand-ins and boots the game into a fresh scene.</summary>
 static class GameLaunch
 {
-    public static PlatformServices CreatePlatform(AppOptions options, IInput input, IAudio audio, Func<double> realTime) => new()
+    public static PlatformServices CreatePlatform(AppOptions options, IInput input, IAudio audio, Func<double> realTime)
     {
-        Input = input,
-        Audio = audio,
-        Haptics = new RecordingHaptics(),
-        RemoteConfig = new LocalRemoteConfigService(options.RemoteConfigPath, realTime),
-        OnlineServices = new LocalOnlineServices(realTime),
-        DataFolder = options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName),
-    };
+        var adSettings = AdNetworkSettings.Load(options.AdSettingsPath ?? Path.Combine(AssetStore.DefaultContentRoot, AdNetworkSettings.DefaultFileName));
+        return new PlatformServices
+        {
+            Input = input,
+            Audio = audio,
+            Haptics = new RecordingHaptics(),
+            RemoteConfig = new LocalRemoteConfigService(options.RemoteConfigPath, realTime),
+            OnlineServices = new LocalOnlineServices(realTime),
+            AdSettings = adSettings,
+            Ads = new LocalAdNetwork(adSettings),
+            DataFolder = options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName),
+        };
+    }
 
     /// <summary>Boots the game; <paramref name="scripted"/> is the input the autoplay bot drives.</summary>
     public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)

@@ -1,5 +1,6 @@
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Services.Ads;
 
 namespace Edgewise.Engine.Services;
 
@@ -14,6 +15,12 @@ public sealed class PlatformServices
     public required IHaptics Haptics { get; init; }
     public required IRemoteConfigService RemoteConfig { get; init; }
     public required IOnlineServices OnlineServices { get; init; }
+
+    /// <summary>The ad settings the game starts its ad network with (its key among them).</summary>
+    public AdNetworkSettings AdSettings { get; init; } = new();
+
+    /// <summary>The ad network; without one given, a local network with no key, so no ad ever loads.</summary>
+    public IAdNetwork Ads { get; init; } = new LocalAdNetwork(new AdNetworkSettings());
 
     /// <summary>The persistent data folder (created on first write).</summary>
     public required string DataFolder { get; init; }
