@@ -24,6 +24,7 @@ static class GameLaunch
             OnlineServices = new LocalOnlineServices(realTime),
             AdSettings = adSettings,
             Ads = new LocalAdNetwork(adSettings),
+            UrlOpener = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(),
             DataFolder = options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName),
         };
     }

@@ -16,6 +16,9 @@ public sealed class PlatformServices
     public required IRemoteConfigService RemoteConfig { get; init; }
     public required IOnlineServices OnlineServices { get; init; }
 
+    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+    public IInternetReachability Reachability { get; init; } = new LocalInternetReachability();
+
     /// <summary>The ad settings the game starts its ad network with (its key among them).</summary>
     public AdNetworkSettings AdSettings { get; init; } = new();
 

@@ -37,10 +37,12 @@ public sealed partial class GameManager
         Log.Info("GameManager_Init: waiting for the online services to initialise.");
         yield return Wait.While(() => ServicesInitializer.State == OnlineServicesState.Initializing);
 
-        // The ad, app-events, attribution and analytics SDK wrappers are not part of this build: their
-        // steps keep their place and pacing in the sequence and say that they are skipped.
-        Log.Info("GameManager_Init: skipping ad mediation, the interstitial placement and app events (not in this build).");
+        Log.Info("GameManager_Init: starting ad mediation and the interstitial placement; skipping app events (not in this build).");
+        StartAds();
         yield return Wait.RealSeconds(1f);
+
+        // The attribution and analytics SDK wrappers are not part of this build: their steps keep
+        // their place and pacing in the sequence and say that they are skipped.
 
         Log.Info("GameManager_Init: skipping attribution (not in this build).");
         yield return Wait.RealSeconds(1f);

@@ -81,8 +81,11 @@ public sealed partial class GameManager : Component, IEventListener
         EventManager.AddListener(this, Event_ABTestVariablesApplied.ID);
     }
 
+    protected override void Start() => m_adTimeManager?.Create(adIdRewarded: GameAdTimeManager.RewardedAdId);
+
     protected override void Update()
     {
+        UpdateAds();
         if (remoteVariablesReceived) Init();
         EventManager.Process(EventBudgetSeconds);
     }
@@ -92,6 +95,7 @@ public sealed partial class GameManager : Component, IEventListener
     protected override void OnDestroy()
     {
         if (Instance != this) return;
+        StopAds();
         EventManager.RemoveListener(this, LevelCompletedEvent.ID);
         EventManager.RemoveListener(this, LoseScreenRetryEvent.ID);
         EventManager.RemoveListener(this, WinScreenContinueEvent.ID);
