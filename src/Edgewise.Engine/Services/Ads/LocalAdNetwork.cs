@@ -31,6 +31,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         _failNextLoads = settings.FailNextLoads;
         _failNextShows = settings.FailNextShows;
         FailAllLoads = settings.FailAllLoads;
+        RevenuePerImpression = settings.RevenuePerImpression;
         AddUnit(settings.InterstitialUnitId, AdFormat.Interstitial);
         AddUnit(settings.RewardedUnitId, AdFormat.Rewarded);
         AddUnit(settings.BannerUnitId, AdFormat.Banner);
@@ -40,6 +41,9 @@ public sealed partial class LocalAdNetwork : IAdNetwork
     public AdNetworkConfiguration? Configuration { get; private set; }
     public bool? HasUserConsent { get; private set; }
     public bool? IsAgeRestrictedUser { get; private set; }
+
+    /// <summary>What the next impressions pay, in US dollars.</summary>
+    public double RevenuePerImpression { get; set; }
 
     /// <summary>Every load fails while set.</summary>
     public bool FailAllLoads { get; set; }
@@ -127,7 +131,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
             return;
         }
         unit.Phase = AdUnitPhase.Showing;
-        var info = new AdInfo(adUnitId, format, NetworkName, placement, Settings.RevenuePerImpression);
+        var info = new AdInfo(adUnitId, format, NetworkName, placement, RevenuePerImpression);
         var seconds = format == AdFormat.Rewarded ? Settings.RewardedSeconds : Settings.InterstitialSeconds;
         _overlay.Open(new HouseAdRun(format, adUnitId, placement, seconds, Settings.CloseButtonDelaySeconds));
         Deliver(() =>
@@ -181,7 +185,7 @@ public sealed partial class LocalAdNetwork : IAdNetwork
         var show = _bannerWanted && loaded;
         if (show && !banner.GameObject.ActiveSelf)
         {
-            var info = new AdInfo(_bannerUnitId, AdFormat.Banner, NetworkName, "", Settings.RevenuePerImpression);
+            var info = new AdInfo(_bannerUnitId, AdFormat.Banner, NetworkName, "", RevenuePerImpression);
             var unitId = _bannerUnitId;
             Deliver(() => RevenuePaid?.Invoke(AdFormat.Banner, unitId, info));
         }

@@ -136,6 +136,17 @@ public static class EventManager
             : Stopwatch.GetElapsedTime(s_fallbackStart).TotalSeconds;
     }
 
+    /// <summary>How many registrations there are, over all ids (tests look for leaks).</summary>
+    internal static int ListenerCount()
+    {
+        lock (m_lockObj)
+        {
+            var count = 0;
+            foreach (var listeners in m_listenerMap.Values) count += listeners.Count;
+            return count;
+        }
+    }
+
     /// <summary>Forgets every listener and queued event and restores the real-time source (tests).</summary>
     internal static void Reset()
     {
