@@ -1,0 +1,112 @@
+using Edgewise.Engine;
+using Edgewise.Engine.Assets;
+using Edgewise.Engine.Audio;
+using Edgewise.Engine.Input;
+using Edgewise.Engine.Services;
+using Edgewise.Engine.Services.Ads;
+using Edgewise.Game.Ads;
+using Edgewise.Game.Core;
+
+namespace Edgewise.Game.Tests.Ads;
+
+/// <summary>Remote configuration answering from a dictionary.</summary>
+public sealed class FakeRemoteConfig : IRemoteConfigService
+{
+    public bool IsReady { get; set; } = true;
+    public Dictionary<string, string> Values { get; } = [];
+    public string GetString(string key) => Values.GetValueOrDefault(key, "");
+}
+
+/// <summary>
+/// The game root booted as at launch, with the shipped content and the local ad network: remote
+/// values, the start-up sequence (consent is skipped), then the ad manager and the interstitial
+/// placement. Simulated time; real time can be moved without running frames.
+/// </summary>
+public sealed class AdsGameFixture : IDisposable
+{
+    readonly SimulatedTimeSource _time = new();
+    readonly string _folder = Directory.CreateTempSubdirectory("edgewise-adsgame-").FullName;
+
+    public AdsGameFixture(FakeRemoteConfig? remote = null, string pacingFields = "")
+    {
+        AdsFixture.ResetStatics();
+        Network = new LocalAdNetwork(AdsFixture.QuickSettings);
+        Scene = new Scene(_time, platform: new PlatformServices
+        {
+            Input = new ScriptedInput(),
+            Audio = new RecordingAudio(),
+            Haptics = new RecordingHaptics(),
+            RemoteConfig = remote ?? new FakeRemoteConfig(),
+            OnlineServices = new LocalOnlineServices(() => _time.SecondsSinceStart, 0),
+            AdSettings = AdsFixture.QuickSettings,
+            Ads = Network,
+            Reachability = Reachability,
+            UrlOpener = Urls,
+            DataFolder = _folder,
+        }) { RethrowExceptions = true };
+        Scene.Screen.Width = 1080;
+        Scene.Screen.Height = 1920;
+        Scene.Assets = new AssetStore(AssetStore.DefaultContentRoot);
+        Scene.MakeActive();
+        var json = $$"""
+        { "name": "Game",
+          "components": [ { "type": "GameManager" }, { "type": "LevelPrefabLoader" } ],
+          "children": [ { "name": "UI", "components": [ { "type": "Canvas" }, { "type": "UIManager" } ] },
+                        { "name": "AdPacing", "components": [ { "type": "GameAdTimeManager"{{pacingFields}} } ] },
+                        { "name": "RemoteConfig", "components": [ { "type": "GameABTest" } ] },
+                        { "name": "TimeScale", "components": [ { "type": "TimeScaleManager" } ] } ] }
+        """;
+        using var log = Log.Capture();
+        Root = Scene.Instantiate(GameObjectTemplate.Parse("test/game", json));
+        GameManager.Data.m_androidAdIdInterstitial = AdsFixture.InterUnit;
+        GameManager.Data.m_androidAdIdRV = AdsFixture.RewardedUnit;
+        GameManager.Data.m_androidAdIdBanner = AdsFixture.BannerUnit;
+        if (TickUntil(() => Ads is { State: AdState.AdLoaded }, 10f)) return;
+        Dispose();
+        Assert.True(TickUntil(() => Ads is { State: AdState.AdLoaded }, 10f),
+            "the ads never came up:\n" + string.Join("\n", log.Entries.Select(e => e.Level + " " + e.Message)));
+    }
+
+    public Scene Scene { get; }
+    public GameObject Root { get; }
+    public LocalAdNetwork Network { get; }
+    public LocalInternetReachability Reachability { get; } = new();
+    public RecordingUrlOpener Urls { get; } = new();
+    public AdMediationManager? Ads => GameServices.Of(Scene).Get<AdMediationManager>();
+    public AdTimeManager Pacing => GameServices.Of(Scene).Get<AdTimeManager>()!;
+    public GameInterstitial Interstitial => GameServices.Of(Scene).Get<GameInterstitial>()!;
+    public SaveData Save => GameManager.SaveDataManager!.Data;
+
+    public void Tick(float seconds = AdsFixture.Frame)
+    {
+        for (var left = seconds; left > 1e-6f; left -= AdsFixture.Frame)
+        {
+            _time.Advance(AdsFixture.Frame);
+            Scene.Tick(AdsFixture.Frame);
+        }
+    }
+
+    public bool TickUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        for (var t = 0f; t < maxSeconds; t += AdsFixture.Frame)
+        {
+            if (condition()) return true;
+            Tick();
+        }
+        return condition();
+    }
+
+    /// <summary>Moves real time on without a frame (the pacing reads real time).</summary>
+    public void Wait(double seconds) => _time.Advance(seconds);
+
+    public static void Closed(int adId) => EventManager.ProcessEventNow(new AdClosedEvent { adId = adId, resultWatched = true });
+
+    public void Dispose()
+    {
+        foreach (var root in Scene.Roots.ToArray()) root.Destroy();
+        Scene.FlushDestroyed();
+        AdsFixture.ResetStatics();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+}
