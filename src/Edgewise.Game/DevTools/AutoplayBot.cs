@@ -1,6 +1,7 @@
 using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Services.Ads;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
 
@@ -56,6 +57,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
     protected override void Update()
     {
         if (m_input == null || GameManager.LevelPrefabLoader is not { } loader) return;
+        if (CloseShowingAd()) return;
         var level = LevelManager.Instance;
         if (level != _level) OnLevelChanged(level, loader);
         if (level == null || !level.IsAlive) return;
@@ -118,6 +120,18 @@ public sealed partial class AutoplayBot : Component, IEventListener
         _levelOver = false;
         _level = null;
         _ = loader.Load((_firstIndex + _won + _lost) % loader.LevelsCount);
+    }
+
+    /// <summary>Like a player, waits out a full-screen ad's countdown and taps its close button; true while an ad is up.</summary>
+    bool CloseShowingAd()
+    {
+        if (Scene.Platform.Ads is not LocalAdNetwork { ShowingAd: { } ad }) return false;
+        if (ad.CanClose && m_input!.PendingFrames == 0)
+        {
+            var at = ad.CloseButtonScreenPosition;
+            m_input.Press(at).Release(at);
+        }
+        return true;
     }
 
     void Swipe(Vector2 from, Vector2 to)

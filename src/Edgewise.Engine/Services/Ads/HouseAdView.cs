@@ -40,6 +40,16 @@ public sealed class HouseAdView : Component
     public bool WatchedToTheEnd => _watchedToTheEnd;
     public double Elapsed => _elapsed;
 
+    /// <summary>The centre of the close button in screen pixels (origin top-left), where a finger closes the ad.</summary>
+    public Vector2 CloseButtonScreenPosition
+    {
+        get
+        {
+            var bounds = _closeButton?.GetComponent<RectTransform>()?.ScreenBounds ?? default;
+            return new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
+        }
+    }
+
     internal void Build(HouseAdRun run, AdNetworkOverlay overlay)
     {
         Run = run;
