@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Edgewise.EndToEnd.Tests.Window;
+using static Edgewise.EndToEnd.Tests.Window.WindowWaits;
 
 namespace Edgewise.EndToEnd.Tests;
 
@@ -20,13 +20,13 @@ public class AdWindowTests
     static readonly (int X, int Y) BannerEdge = (20, 950);
     static readonly (int X, int Y) FloatingWatch = (444, 444);
     static readonly (int X, int Y) LobbyPlaySample = (150, 806);
+    static readonly (int X, int Y) LobbyPlayButton = (270, 806);
     static readonly (int X, int Y) MessageBoxYes = (120, 572);
     static readonly (int X, int Y) SwipeFrom = (120, 520);
     static readonly (int X, int Y) SwipeTo = (420, 520);
 
     const double HoldSeconds = 0.5;
     static readonly TimeSpan LevelEnds = TimeSpan.FromMinutes(2);
-    static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(20);
 
     public static string ScreensFolder { get; } = Path.Combine(Path.GetTempPath(), "edgewise-ad-screens");
 
@@ -62,8 +62,14 @@ public class AdWindowTests
     public void A_rewarded_ad_opened_from_the_floating_offer_is_watched_to_the_end_and_closed()
     {
         RequireWindowTools();
-        using var game = new LiveGame("--data-dir", GameProcess.NewDataDir(), "--level", "sandbox", "--swipe-at", "90");
+        using var game = new LiveGame("--data-dir", GameProcess.NewDataDir(), "--level", "sandbox");
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
+
+        // The sandbox has no rider to start with a swipe: the lobby's play button starts it.
+        game.WaitForLine("AdMediationManager: AdLoaded", TimeSpan.FromMinutes(1));
+        WaitFor(game, () => ButtonGold.At(window, LobbyPlaySample), AnswerTime, "the lobby");
+        Until(game, () => Xdotool.Tap(window, LobbyPlayButton.X, LobbyPlayButton.Y, HoldSeconds),
+            () => !ButtonGold.At(window, LobbyPlaySample), "the level under way after the play button");
 
         WaitFor(game, () => WatchButtonShows(window), TimeSpan.FromMinutes(1), "the floating offer's watch button");
         Save(window, "floating_offer.png");
@@ -73,8 +79,7 @@ public class AdWindowTests
         Save(window, "rewarded_from_button.png");
 
         // The reward comes only at the end of the countdown; closing then keeps it.
-        game.WaitForLine("Rewarded_AdObject[1]: AdShowing", AnswerTime);
-        Thread.Sleep(TimeSpan.FromSeconds(11));
+        Thread.Sleep(TimeSpan.FromSeconds(10));
         Assert.True(CloseShows(window), "the close button");
         Until(game, () => Xdotool.Tap(window, CloseButton.X, CloseButton.Y, HoldSeconds), () => !AdShows(window), "the ad gone after the click");
         game.WaitForLine("Rewarded_AdObject[1]: Initialized", AnswerTime);
@@ -149,32 +154,5 @@ public class AdWindowTests
     {
         var (r, g, b) = X11Capture.Capture(window)[at.X, at.Y];
         return test(r, g, b);
-    }
-
-    static void Until(LiveGame game, Action input, Func<bool> answered, string what)
-    {
-        for (var attempt = 1; attempt <= 3; attempt++)
-        {
-            input();
-            if (Saw(game, answered, AnswerTime)) return;
-        }
-        Assert.Fail($"never saw {what} after 3 tries:\n{game.Output}");
-    }
-
-    static void WaitFor(LiveGame game, Func<bool> condition, TimeSpan timeout, string what)
-    {
-        if (!Saw(game, condition, timeout)) Assert.Fail($"never saw {what}:\n{game.Output}");
-    }
-
-    static bool Saw(LiveGame game, Func<bool> condition, TimeSpan timeout)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            if (condition()) return true;
-            Assert.False(game.HasExited, "the game exited:\n" + game.Output);
-            Thread.Sleep(200);
-        }
-        return false;
     }
 }

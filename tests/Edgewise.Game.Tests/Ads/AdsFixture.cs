@@ -51,18 +51,10 @@ public sealed class AdsFixture : IDisposable
         ResetStatics();
         settings ??= QuickSettings;
         Network = new LocalAdNetwork(settings);
-        Scene = new Scene(_time, platform: new PlatformServices
+        Scene = new Scene(_time, platform: Platform(_time, settings, Network, Reachability, new RecordingUrlOpener(), new LocalRemoteConfigService(null, () => _time.SecondsSinceStart), _folder))
         {
-            Input = new ScriptedInput(),
-            Audio = new RecordingAudio(),
-            Haptics = new RecordingHaptics(),
-            RemoteConfig = new LocalRemoteConfigService(null, () => _time.SecondsSinceStart),
-            OnlineServices = new LocalOnlineServices(() => _time.SecondsSinceStart, 0),
-            AdSettings = settings,
-            Ads = Network,
-            Reachability = Reachability,
-            DataFolder = _folder,
-        }) { RethrowExceptions = true };
+            RethrowExceptions = true,
+        };
         Scene.Screen.Width = 1080;
         Scene.Screen.Height = 1920;
         Scene.Assets = new AssetStore(_folder);
@@ -76,6 +68,22 @@ public sealed class AdsFixture : IDisposable
         Manager.AllowLoadingAds();
     }
 
+    /// <summary>Headless stand-ins around the given ad network, with online services that are up at once.</summary>
+    public static PlatformServices Platform(SimulatedTimeSource time, AdNetworkSettings settings, IAdNetwork network,
+        IInternetReachability reachability, IUrlOpener urls, IRemoteConfigService remote, string dataFolder) => new()
+    {
+        Input = new ScriptedInput(),
+        Audio = new RecordingAudio(),
+        Haptics = new RecordingHaptics(),
+        RemoteConfig = remote,
+        OnlineServices = new LocalOnlineServices(() => time.SecondsSinceStart, 0),
+        AdSettings = settings,
+        Ads = network,
+        Reachability = reachability,
+        UrlOpener = urls,
+        DataFolder = dataFolder,
+    };
+
     public Scene Scene { get; }
     public GameObject Root { get; }
     public LocalAdNetwork Network { get; }
@@ -84,22 +92,27 @@ public sealed class AdsFixture : IDisposable
     public LocalInternetReachability Reachability { get; } = new();
     public double Now => _time.SecondsSinceStart;
 
-    public void Tick(float seconds = Frame)
+    public void Tick(float seconds = Frame) => Run(Scene, _time, seconds);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false after <paramref name="maxSeconds"/>.</summary>
+    public bool TickUntil(Func<bool> condition, float maxSeconds = 10f) => RunUntil(Scene, _time, condition, maxSeconds);
+
+    /// <summary>Frames of 1/60 s of simulated time, real and game.</summary>
+    public static void Run(Scene scene, SimulatedTimeSource time, float seconds)
     {
         for (var left = seconds; left > 1e-6f; left -= Frame)
         {
-            _time.Advance(Frame);
-            Scene.Tick(Frame);
+            time.Advance(Frame);
+            scene.Tick(Frame);
         }
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; false after <paramref name="maxSeconds"/>.</summary>
-    public bool TickUntil(Func<bool> condition, float maxSeconds = 10f)
+    public static bool RunUntil(Scene scene, SimulatedTimeSource time, Func<bool> condition, float maxSeconds)
     {
         for (var t = 0f; t < maxSeconds; t += Frame)
         {
             if (condition()) return true;
-            Tick();
+            Run(scene, time, Frame);
         }
         return condition();
     }

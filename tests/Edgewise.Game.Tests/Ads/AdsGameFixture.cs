@@ -1,7 +1,5 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Assets;
-using Edgewise.Engine.Audio;
-using Edgewise.Engine.Input;
 using Edgewise.Engine.Services;
 using Edgewise.Engine.Services.Ads;
 using Edgewise.Game.Ads;
@@ -31,19 +29,8 @@ public sealed class AdsGameFixture : IDisposable
     {
         AdsFixture.ResetStatics();
         Network = new LocalAdNetwork(AdsFixture.QuickSettings);
-        Scene = new Scene(_time, platform: new PlatformServices
-        {
-            Input = new ScriptedInput(),
-            Audio = new RecordingAudio(),
-            Haptics = new RecordingHaptics(),
-            RemoteConfig = remote ?? new FakeRemoteConfig(),
-            OnlineServices = new LocalOnlineServices(() => _time.SecondsSinceStart, 0),
-            AdSettings = AdsFixture.QuickSettings,
-            Ads = Network,
-            Reachability = Reachability,
-            UrlOpener = Urls,
-            DataFolder = _folder,
-        }) { RethrowExceptions = true };
+        Scene = new Scene(_time, platform: AdsFixture.Platform(_time, AdsFixture.QuickSettings, Network, Reachability, Urls,
+            remote ?? new FakeRemoteConfig(), _folder)) { RethrowExceptions = true };
         Scene.Screen.Width = 1080;
         Scene.Screen.Height = 1920;
         Scene.Assets = new AssetStore(AssetStore.DefaultContentRoot);
@@ -77,24 +64,9 @@ public sealed class AdsGameFixture : IDisposable
     public GameInterstitial Interstitial => GameServices.Of(Scene).Get<GameInterstitial>()!;
     public SaveData Save => GameManager.SaveDataManager!.Data;
 
-    public void Tick(float seconds = AdsFixture.Frame)
-    {
-        for (var left = seconds; left > 1e-6f; left -= AdsFixture.Frame)
-        {
-            _time.Advance(AdsFixture.Frame);
-            Scene.Tick(AdsFixture.Frame);
-        }
-    }
+    public void Tick(float seconds = AdsFixture.Frame) => AdsFixture.Run(Scene, _time, seconds);
 
-    public bool TickUntil(Func<bool> condition, float maxSeconds = 10f)
-    {
-        for (var t = 0f; t < maxSeconds; t += AdsFixture.Frame)
-        {
-            if (condition()) return true;
-            Tick();
-        }
-        return condition();
-    }
+    public bool TickUntil(Func<bool> condition, float maxSeconds = 10f) => AdsFixture.RunUntil(Scene, _time, condition, maxSeconds);
 
     /// <summary>Moves real time on without a frame (the pacing reads real time).</summary>
     public void Wait(double seconds) => _time.Advance(seconds);

@@ -45,13 +45,15 @@ sealed class HouseAdScene
         scene.Card = card;
         var c = card.Transform;
 
-        Disc(c, "SunGlow", TopRight, new Vector2(-190, -190), 320, new Vector4(1f, 0.85f, 0.4f, 0.18f));
+        Disc(c, "SunGlow", TopRight, new Vector2(-190, -190), 300, new Vector4(1f, 0.8f, 0.35f, 0.22f));
         Disc(c, "Sun", TopRight, new Vector2(-190, -190), 190, new Vector4(1f, 0.86f, 0.45f, 1f));
         Disc(c, "HillLeft", Bottom, new Vector2(-300, 300), 560, Hill);
         Disc(c, "HillRight", Bottom, new Vector2(330, 280), 480, Hill);
         Panel(c, "Ground", Bottom, new Vector2(0, 190), new Vector2(900, 380), Grass, 48);
         Panel(c, "Horizon", Bottom, new Vector2(0, 330), new Vector2(900, 100), Grass);
-        Panel(c, "Path", Bottom, new Vector2(120, 200), new Vector2(300, 360), new Vector4(0.66f, 0.56f, 0.38f, 1f), 30);
+        Panel(c, "FoeShadow", Bottom, new Vector2(150, 384), new Vector2(230, 36), new Vector4(0.08f, 0.25f, 0.15f, 0.8f), 18);
+        Panel(c, "TuftLeft", Bottom, new Vector2(-90, 250), new Vector2(120, 22), Hill, 11);
+        Panel(c, "TuftRight", Bottom, new Vector2(330, 160), new Vector2(150, 22), Hill, 11);
 
         Panel(c, "FoeLegs", Bottom, new Vector2(150, 455), new Vector2(150, 150), HouseAdColors.Ember, 22);
         var top = Node(c, "FoeTop", Bottom, FoeTopRest, new Vector2(170, 260));

@@ -40,21 +40,18 @@ static class HouseAdUi
     public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string value,
         float fontSize, Vector4 color, bool bold = false, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var text = Node(parent, name, anchor, position, size).GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.FontKey = bold ? FontLibrary.BoldKey : FontLibrary.DefaultKey;
+        var text = AddText(Node(parent, name, anchor, position, size).GameObject, value, fontSize, color, bold);
         text.Alignment = alignment;
-        text.Wrap = false;
-        text.RaycastTarget = false;
         return text;
     }
 
     /// <summary>A label filling <paramref name="parent"/>.</summary>
-    public static Text Caption(Transform parent, string value, float fontSize, Vector4 color, bool bold = true)
+    public static Text Caption(Transform parent, string value, float fontSize, Vector4 color, bool bold = true) =>
+        AddText(Stretched(parent, "Label").GameObject, value, fontSize, color, bold);
+
+    static Text AddText(GameObject node, string value, float fontSize, Vector4 color, bool bold)
     {
-        var text = Stretched(parent, "Label").GameObject.AddComponent<Text>();
+        var text = node.AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
         text.Color = color;
