@@ -18,7 +18,9 @@ public class AdWindowTests
     static readonly (int X, int Y) CloseButtonBody = (490, 63);
     static readonly (int X, int Y) PlayNow = (270, 845);
     static readonly (int X, int Y) BannerEdge = (20, 950);
-    static readonly (int X, int Y) FloatingWatch = (444, 444);
+    static readonly (int X, int Y) FloatingWatch = (444, 459);
+    // Below the button's label, on its green.
+    static readonly (int X, int Y) FloatingWatchBody = (444, 479);
     static readonly (int X, int Y) LobbyPlaySample = (150, 806);
     static readonly (int X, int Y) LobbyPlayButton = (270, 806);
     static readonly (int X, int Y) MessageBoxYes = (120, 572);
@@ -71,8 +73,10 @@ public class AdWindowTests
         Until(game, () => Xdotool.Tap(window, LobbyPlayButton.X, LobbyPlayButton.Y, HoldSeconds),
             () => !ButtonGold.At(window, LobbyPlaySample), "the level under way after the play button");
 
-        WaitFor(game, () => WatchButtonShows(window), TimeSpan.FromMinutes(1), "the floating offer's watch button");
+        game.WaitForLine("AdId = 1, placementName = rv_floating", TimeSpan.FromMinutes(1));
+        Thread.Sleep(1000);
         Save(window, "floating_offer.png");
+        WaitFor(game, () => WatchButtonShows(window), AnswerTime, "the floating offer's watch button");
         Until(game, () => Xdotool.Tap(window, FloatingWatch.X, FloatingWatch.Y, HoldSeconds), () => AdShows(window), "the rewarded ad after the click");
         game.WaitForLine("Rewarded_AdObject[1]: AdShowing", AnswerTime);
         Thread.Sleep(1500);
@@ -148,7 +152,7 @@ public class AdWindowTests
 
     static bool BannerShows(ulong window) => Is(window, BannerEdge, (r, g, b) => r < 16 && g < 16 && b < 16);
 
-    static bool WatchButtonShows(ulong window) => Is(window, FloatingWatch, (r, g, b) => r < 110 && g > 170 && b is > 80 and < 150);
+    static bool WatchButtonShows(ulong window) => Is(window, FloatingWatchBody, (r, g, b) => r < 110 && g > 170 && b is > 80 and < 150);
 
     static bool Is(ulong window, (int X, int Y) at, Func<byte, byte, byte, bool> test)
     {
