@@ -102,6 +102,7 @@ public sealed class AdsFixture : IDisposable
     {
         for (var left = seconds; left > 1e-6f; left -= Frame)
         {
+            scene.Input.BeginFrame();
             time.Advance(Frame);
             scene.Tick(Frame);
         }

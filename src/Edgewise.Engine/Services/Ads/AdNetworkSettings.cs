@@ -46,6 +46,10 @@ public sealed record AdNetworkSettings
     /// <summary>The seed of the fill-rate draws, so a run repeats.</summary>
     public int Seed { get; init; }
 
+    /// <summary>The settings without the key, so printing them never shows it.</summary>
+    public override string ToString() =>
+        $"ad settings: units '{InterstitialUnitId}', '{RewardedUnitId}', '{BannerUnitId}', fill {FillRate}, key {(SdkKey.Length > 0 ? "set" : "not set")}";
+
     static readonly JsonSerializerOptions s_json = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,

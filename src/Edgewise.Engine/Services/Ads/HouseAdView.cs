@@ -31,6 +31,8 @@ public sealed class HouseAdView : Component
     Image? _progress;
     RectTransform? _callToAction;
     double _elapsed;
+    int _shownCloseSeconds = -1;
+    int _shownRewardSeconds = -1;
     bool _watchedToTheEnd;
     bool _closed;
 
@@ -157,14 +159,22 @@ public sealed class HouseAdView : Component
         _countdownRoot?.SetActive(!CanClose);
         _closeButton?.SetActive(CanClose);
         if (_ring != null) _ring.FillAmount = (float)(Run.CloseButtonDelaySeconds <= 0 ? 0 : closeLeft / Run.CloseButtonDelaySeconds);
-        if (_countdown != null) _countdown.Value = Seconds(closeLeft);
         if (_progress != null) _progress.FillAmount = (float)Math.Clamp(_elapsed / Math.Max(Run.DurationSeconds, 0.001), 0, 1);
-        if (_rewardPill != null)
+        // Texts change once a second, not every frame.
+        var closeSeconds = WholeSeconds(closeLeft);
+        if (_countdown != null && closeSeconds != _shownCloseSeconds)
         {
-            _rewardPill.Value = _watchedToTheEnd ? "Reward earned!" : $"Reward in {Seconds(Run.DurationSeconds - _elapsed)} s";
+            _shownCloseSeconds = closeSeconds;
+            _countdown.Value = closeSeconds.ToString(CultureInfo.InvariantCulture);
+        }
+        var rewardSeconds = _watchedToTheEnd ? 0 : WholeSeconds(Run.DurationSeconds - _elapsed);
+        if (_rewardPill != null && rewardSeconds != _shownRewardSeconds)
+        {
+            _shownRewardSeconds = rewardSeconds;
+            _rewardPill.Value = _watchedToTheEnd ? "Reward earned!" : $"Reward in {rewardSeconds} s";
             _rewardPill.Color = _watchedToTheEnd ? HouseAdColors.Go : HouseAdColors.Gold;
         }
     }
 
-    static string Seconds(double seconds) => Math.Ceiling(Math.Max(0, seconds)).ToString("0", CultureInfo.InvariantCulture);
+    static int WholeSeconds(double seconds) => (int)Math.Ceiling(Math.Max(0, seconds));
 }
