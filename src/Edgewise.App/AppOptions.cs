@@ -17,10 +17,15 @@ public sealed record AppOptions
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
     public int? SwipeAtFrame { get; init; }
+    public string? SoundLogPath { get; init; }
+    public string? RenderSoundsDir { get; init; }
+    public string? InternetCheckAddress { get; init; }
+    public IReadOnlyList<string> Skins { get; init; } = [];
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--dev]";
+        "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -74,6 +79,11 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(level)) { error = "--level needs a level key"; return null; }
                     options = options with { LevelKey = level };
                     break;
+                case "--skin":
+                    var skin = Value();
+                    if (string.IsNullOrWhiteSpace(skin)) { error = "--skin needs a skin name"; return null; }
+                    options = options with { Skins = [.. options.Skins, skin] };
+                    break;
                 case "--remote-config":
                     var remote = Value();
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
@@ -83,6 +93,21 @@ public sealed record AppOptions
                     var ads = Value();
                     if (string.IsNullOrWhiteSpace(ads)) { error = "--ads needs a file"; return null; }
                     options = options with { AdSettingsPath = ads };
+                    break;
+                case "--sound-log":
+                    var soundLog = Value();
+                    if (string.IsNullOrWhiteSpace(soundLog)) { error = "--sound-log needs a file name"; return null; }
+                    options = options with { SoundLogPath = soundLog };
+                    break;
+                case "--render-sounds":
+                    var renderDir = Value();
+                    if (string.IsNullOrWhiteSpace(renderDir)) { error = "--render-sounds needs a folder"; return null; }
+                    options = options with { RenderSoundsDir = renderDir };
+                    break;
+                case "--internet-check":
+                    var address = Value();
+                    if (!Engine.Services.UrlRules.IsWebAddress(address, out _)) { error = "--internet-check needs an absolute http or https address"; return null; }
+                    options = options with { InternetCheckAddress = address };
                     break;
                 default:
                     error = $"unknown option '{flag}'";

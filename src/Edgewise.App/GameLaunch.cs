@@ -2,8 +2,9 @@ using Edgewise.Engine;
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services;
-using Edgewise.Engine.Services.Ads;
 using Edgewise.Engine.Assets;
+using Edgewise.Engine.Services.Ads;
+using Edgewise.Engine.Services.Analytics;
 using Edgewise.Engine.Storage;
 using Edgewise.Game.Core;
 
@@ -12,8 +13,15 @@ namespace Edgewise.App;
 /// <summary>Wires the platform stand-ins and boots the game into a fresh scene.</summary>
 static class GameLaunch
 {
-    public static PlatformServices CreatePlatform(AppOptions options, IInput input, IAudio audio, Func<double> realTime)
+    /// <summary>The folder the save, preferences and the analytics event log live in.</summary>
+    public static string DataFolderOf(AppOptions options) => options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName);
+
+    /// <summary>The event log the analytics stand-ins write to (analytics.jsonl in the data folder), one run id per process.</summary>
+    public static JsonLinesEventLog CreateEventLog(AppOptions options) => new(DataFolderOf(options), Guid.NewGuid().ToString("N"));
+
+    public static PlatformServices CreatePlatform(AppOptions options, IInput input, IAudio audio, Func<double> realTime, IEventLog events)
     {
+        var callbacks = new MainThreadCallbacks();
         var adSettings = AdNetworkSettings.Load(options.AdSettingsPath ?? Path.Combine(AssetStore.DefaultContentRoot, AdNetworkSettings.DefaultFileName));
         return new PlatformServices
         {
@@ -24,8 +32,11 @@ static class GameLaunch
             OnlineServices = new LocalOnlineServices(realTime),
             AdSettings = adSettings,
             Ads = new LocalAdNetwork(adSettings),
-            UrlOpener = options.Headless ? new RecordingUrlOpener() : new DesktopUrlOpener(),
-            DataFolder = options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName),
+            Urls = new DesktopUrlOpener(),
+            InternetCheckAddress = options.InternetCheckAddress,
+            DataFolder = DataFolderOf(options),
+            Callbacks = callbacks,
+            Analytics = LocalAnalyticsServices.Create(events, callbacks, realTime, () => DateTime.UtcNow),
         };
     }
 
@@ -33,6 +44,6 @@ static class GameLaunch
     public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)
     {
         scene.Application.IsDevelopmentBuild = options.Development;
-        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted));
+        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins));
     }
 }

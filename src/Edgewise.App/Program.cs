@@ -13,6 +13,7 @@ var console = new TextLogSink(Console.Out);
 Log.AddSink(console);
 try
 {
+    if (options.RenderSoundsDir != null) return SoundRender.Run(options.RenderSoundsDir);
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
 }
 finally

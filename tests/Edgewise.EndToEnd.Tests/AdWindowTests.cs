@@ -36,7 +36,7 @@ public class AdWindowTests
     public void The_level_start_interstitial_closes_with_the_mouse_and_the_game_goes_on_under_the_banner()
     {
         RequireWindowTools();
-        using var game = new LiveGame("--data-dir", GameProcess.NewDataDir(), "--remote-config", RemoteConfig("""{"minlvlinter": "0"}"""),
+        using var game = new LiveGame("--data-dir", GameProcess.NewAnsweredDataDir(), "--remote-config", RemoteConfig("""{"minlvlinter": "0"}"""),
             "--swipe-at", "90");
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 
@@ -64,7 +64,7 @@ public class AdWindowTests
     public void A_rewarded_ad_opened_from_the_floating_offer_is_watched_to_the_end_and_closed()
     {
         RequireWindowTools();
-        using var game = new LiveGame("--data-dir", GameProcess.NewDataDir(), "--level", "sandbox");
+        using var game = new LiveGame("--data-dir", GameProcess.NewAnsweredDataDir(), "--level", "sandbox");
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 
         // The sandbox has no rider to start with a swipe: the lobby's play button starts it.
@@ -95,7 +95,7 @@ public class AdWindowTests
     public void With_every_load_failing_the_game_plays_on_without_ads_or_an_error_dialog()
     {
         RequireWindowTools();
-        using var game = new LiveGame("--data-dir", GameProcess.NewDataDir(), "--remote-config", RemoteConfig("""{"minlvlinter": "0"}"""),
+        using var game = new LiveGame("--data-dir", GameProcess.NewAnsweredDataDir(), "--remote-config", RemoteConfig("""{"minlvlinter": "0"}"""),
             "--ads", AdSettings(failAllLoads: true), "--swipe-at", "90");
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 

@@ -124,7 +124,7 @@ public sealed class UIReviewPrompt : UIWindow, IBackKeyHandler
         m_mainParentObject?.SetActive(false);
         m_thankYouObject?.SetActive(true);
         m_closeTimer.Start(m_autoCloseTimeAfterRating);
-        if (m_currentRating >= m_minStarsToForwardToRealRating) Scene.Platform.UrlOpener.Open(m_ratingURL_android);
+        if (m_currentRating >= m_minStarsToForwardToRealRating) Scene.Platform.Urls.Open(m_ratingURL_android);
         EventManager.QueueEvent(new Event_ReviewPrompt { rating = m_currentRating });
     }
 

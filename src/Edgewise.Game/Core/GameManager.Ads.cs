@@ -5,13 +5,10 @@ using Edgewise.Game.UI;
 namespace Edgewise.Game.Core;
 
 // Ads: the mediation manager and the interstitial placement made at start-up, kept going every frame.
-public sealed partial class GameManager : IAnalyticsBridge
+public sealed partial class GameManager
 {
     /// <summary>The scene's ad manager (made in the start-up sequence).</summary>
     public static AdMediationManager? AdMediationManager => Ads.AdMediationManager.Instance;
-
-    /// <summary>The analytics SDK is not part of this build: revenue waits in the ad manager's queue.</summary>
-    public IAnalyticsApp? GetAnalyticsApp() => null;
 
     /// <summary>Makes the ad manager below this object, starts it with the two full-screen units, then the interstitial placement.</summary>
     void StartAds()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services.Ads;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
 
@@ -11,7 +12,7 @@ namespace Edgewise.Game.DevTools;
 /// Plays the first levels of the order by itself, swiping through the same input path a finger
 /// uses: it starts each level with a swipe, then drags the blade's tip across the nearest enemy or
 /// incoming projectile within the cutting collider's reach. After each level it loads the next;
-/// when all are played it prints the tally and quits.
+/// when all are played it prints the tally and quits. On a first start it accepts the privacy notice.
 /// </summary>
 public sealed partial class AutoplayBot : Component, IEventListener
 {
@@ -57,6 +58,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
     protected override void Update()
     {
         if (m_input == null || GameManager.LevelPrefabLoader is not { } loader) return;
+        UserConsentManager.For(Scene).OpenNotice?._acceptButton?.OnClick.Invoke();
         if (CloseShowingAd()) return;
         var level = LevelManager.Instance;
         if (level != _level) OnLevelChanged(level, loader);
@@ -101,7 +103,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
         if (level == null || _won + _lost > 0) return;
         // The run starts from the level the command line named, or else from the first of the
         // order, whatever the save says.
-        _firstIndex = GameBoot.LevelKeyOverride != null ? loader.CurrentSceneIndex : 0;
+        _firstIndex = GameServices.Of(Scene).Boot.LevelKeyOverride != null ? loader.CurrentSceneIndex : 0;
         if (loader.CurrentSceneIndex != _firstIndex)
         {
             _level = null;

@@ -8,6 +8,7 @@ namespace Edgewise.Game.Tests.Ads;
 /// Many ad cycles against a network that fails loads and shows at random: every cycle ends (shown
 /// and closed, or dropped), nothing stays registered on the bus, and the memory kept does not grow.
 /// </summary>
+[Collection(nameof(AdSoakCollection))]
 public sealed class AdSoakTests
 {
     const int Cycles = 500;
@@ -32,7 +33,7 @@ public sealed class AdSoakTests
         {
             if (cycle == WarmUpCycles)
             {
-                listenersAfterWarmUp = EventManager.ListenerCount();
+                listenersAfterWarmUp = GameServices.Of(fixture.Scene).Events.ListenerCount();
                 bytesAfterWarmUp = SettledBytes();
             }
             var outcome = RunCycle(fixture, random, cycle);
@@ -42,7 +43,7 @@ public sealed class AdSoakTests
 
         Assert.True(shown > Cycles / 2, $"only {shown} of {Cycles} cycles showed an ad");
         Assert.True(dropped > 0, "the random display failures never dropped a request");
-        Assert.Equal(listenersAfterWarmUp, EventManager.ListenerCount());
+        Assert.Equal(listenersAfterWarmUp, GameServices.Of(fixture.Scene).Events.ListenerCount());
         Assert.False(TimeScaleManager.IsPaused());
         Assert.Equal(0, fixture.Manager.QueuedRevenueEvents);
         var growth = SettledBytes() - bytesAfterWarmUp;
@@ -89,3 +90,7 @@ public sealed class AdSoakTests
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 }
+
+/// <summary>The heap is the whole process's: the soak measures it with no other test running.</summary>
+[CollectionDefinition(nameof(AdSoakCollection), DisableParallelization = true)]
+public sealed class AdSoakCollection;

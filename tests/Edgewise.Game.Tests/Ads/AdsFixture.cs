@@ -48,7 +48,6 @@ public sealed class AdsFixture : IDisposable
 
     public AdsFixture(AdNetworkSettings? settings = null, bool start = true)
     {
-        ResetStatics();
         settings ??= QuickSettings;
         Network = new LocalAdNetwork(settings);
         Scene = new Scene(_time, platform: Platform(_time, settings, Network, Reachability, new RecordingUrlOpener(), new LocalRemoteConfigService(null, () => _time.SecondsSinceStart), _folder))
@@ -80,7 +79,8 @@ public sealed class AdsFixture : IDisposable
         AdSettings = settings,
         Ads = network,
         Reachability = reachability,
-        UrlOpener = urls,
+        Urls = urls,
+        Web = new Consent.FixedWebClient(200),
         DataFolder = dataFolder,
     };
 
@@ -130,18 +130,10 @@ public sealed class AdsFixture : IDisposable
         Tick();
     }
 
-    public static void ResetStatics()
-    {
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-    }
-
     public void Dispose()
     {
         foreach (var root in Scene.Roots.ToArray()) root.Destroy();
         Scene.FlushDestroyed();
-        ResetStatics();
         try { Directory.Delete(_folder, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

@@ -27,7 +27,6 @@ public sealed class AdsGameFixture : IDisposable
 
     public AdsGameFixture(FakeRemoteConfig? remote = null, string pacingFields = "")
     {
-        AdsFixture.ResetStatics();
         Network = new LocalAdNetwork(AdsFixture.QuickSettings);
         Scene = new Scene(_time, platform: AdsFixture.Platform(_time, AdsFixture.QuickSettings, Network, Reachability, Urls,
             remote ?? new FakeRemoteConfig(), _folder)) { RethrowExceptions = true };
@@ -43,16 +42,21 @@ public sealed class AdsGameFixture : IDisposable
                         { "name": "RemoteConfig", "components": [ { "type": "GameABTest" } ] },
                         { "name": "TimeScale", "components": [ { "type": "TimeScaleManager" } ] } ] }
         """;
+        // The player accepted the privacy notice on an earlier start.
+        Scene.Preferences.SetInt(AcceptedConsentKey, 1);
         using var log = Log.Capture();
         Root = Scene.Instantiate(GameObjectTemplate.Parse("test/game", json));
         GameManager.Data.m_androidAdIdInterstitial = AdsFixture.InterUnit;
         GameManager.Data.m_androidAdIdRV = AdsFixture.RewardedUnit;
         GameManager.Data.m_androidAdIdBanner = AdsFixture.BannerUnit;
         if (TickUntil(() => Ads is { State: AdState.AdLoaded }, 10f)) return;
+        var failure = $"the ads never came up (ads {Ads?.State}, privacy {Edgewise.Game.UI.UIManager.Instance?.IsPrivacyPolicyDone}, game {GameManager.Instance?.state}):\n" +
+            string.Join("\n", log.Entries.Select(e => e.Level + " " + e.Message));
         Dispose();
-        Assert.True(TickUntil(() => Ads is { State: AdState.AdLoaded }, 10f),
-            "the ads never came up:\n" + string.Join("\n", log.Entries.Select(e => e.Level + " " + e.Message)));
+        Assert.Fail(failure);
     }
+
+    const string AcceptedConsentKey = "cons";
 
     public Scene Scene { get; }
     public GameObject Root { get; }
@@ -77,7 +81,6 @@ public sealed class AdsGameFixture : IDisposable
     {
         foreach (var root in Scene.Roots.ToArray()) root.Destroy();
         Scene.FlushDestroyed();
-        AdsFixture.ResetStatics();
         try { Directory.Delete(_folder, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }
