@@ -87,7 +87,12 @@ public sealed partial class AdMediationManager : Component
     public bool ShowAd(int adId, string placementName)
     {
         if (State is AdState.Uninitialized or AdState.AdShowPending or AdState.AdShowing) return false;
-        if (m_requestedAdId >= 0 || !IsAdReady(adId)) return false;
+        if (m_requestedAdId >= 0) return false;
+        if (!IsAdReady(adId))
+        {
+            ReloadIfLapsed(adId);
+            return false;
+        }
         m_requestedAdId = adId;
         m_requestedPlacementName = placementName;
         Log.Info($"[{Time.RealTimeSinceStartup:0.00}] START ShowAd");
@@ -124,6 +129,18 @@ public sealed partial class AdMediationManager : Component
         if (scene == null) return true;
         if (!scene.Platform.Reachability.IsInternetReachable) return true;
         return scene.Platform.Ads.Configuration?.ConsentDialogState is null or AdConsentDialogState.Unknown or AdConsentDialogState.Applies;
+    }
+
+    /// <summary>
+    /// A unit loaded earlier whose ad the network no longer has ready (it expired) would be refused
+    /// for the rest of the run, as nothing else reloads it: it loads again now.
+    /// </summary>
+    void ReloadIfLapsed(int adId)
+    {
+        if ((uint)adId >= (uint)m_ads.Length || m_ads[adId].State != AdState.AdLoaded) return;
+        Log.Warning($"{nameof(AdMediationManager)}: ad {adId} was loaded but is no longer ready; it loads again");
+        m_ads[adId].Reload();
+        if (State == AdState.AdLoaded) State = AdState.AdLoading;
     }
 
     static string WithoutWhiteSpace(string id) => string.Concat(id.Where(c => !char.IsWhiteSpace(c)));

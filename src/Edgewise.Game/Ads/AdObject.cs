@@ -59,14 +59,20 @@ public sealed class AdObject
 
     public bool IsReady() => m_network.IsReady(Format, UnitID);
 
+    /// <summary>Forgets a loaded ad the network no longer has and loads the unit again.</summary>
+    public void Reload()
+    {
+        State = AdState.Initialized;
+        StartLoad();
+    }
+
     public bool StartShow(string placementName)
     {
         UHAssert.Check(State == AdState.AdLoaded, $"AdObject[{AdId}].StartShow: the ad is {State}, not loaded");
         UHAssert.Check(!string.IsNullOrEmpty(placementName), $"AdObject[{AdId}].StartShow: no placement");
         if (!IsReady())
         {
-            State = AdState.Initialized;
-            StartLoad();
+            Reload();
             return false;
         }
         State = AdState.AdShowPending;

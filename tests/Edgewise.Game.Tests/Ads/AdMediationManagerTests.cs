@@ -115,6 +115,18 @@ public sealed class AdMediationManagerTests
         Assert.Equal(AdState.AdLoaded, fixture.Manager.Ads[1].State);
     }
 
+    [Fact]
+    public void A_loaded_ad_that_lapses_is_refused_once_and_loaded_again()
+    {
+        using var fixture = new AdsFixture();
+        fixture.WaitUntilLoaded();
+        fixture.Network.LapseReadiness(AdsFixture.RewardedUnit);
+        Assert.False(fixture.Manager.ShowAd(1, "rv"));
+        Assert.Equal(AdState.AdLoading, fixture.Manager.Ads[1].State);
+        fixture.WaitUntilLoaded();
+        Assert.True(fixture.Manager.ShowAd(1, "rv"));
+    }
+
     public sealed record CloseCase(string Name, int AdId, bool Click, bool WatchToTheEnd, bool Watched)
     {
         public override string ToString() => Name;

@@ -193,6 +193,27 @@ public sealed class AdPacingTests
         Assert.False(game.Pacing.IsAllowedToShowReviewPrompt(), "never again after a rating");
     }
 
+    [Fact]
+    public void The_level_start_interstitial_reports_its_funnel_to_analytics()
+    {
+        using var game = new AdsGameFixture();
+        game.Save.m_numCompletedLevels = 3;
+        game.Network.LapseReadiness(AdsFixture.InterUnit);
+        EventManager.ProcessEventNow(new LoadingLevelEvent { newSceneLoaded = true });
+        game.WaitForLevelStartAdAfterReload();
+        Assert.True(game.TickUntil(() => game.Network.ShowingAd is { CanClose: true }));
+        game.Network.ShowingAd!.Close();
+        game.Tick(0.5f);
+
+        var funnel = game.Events.Records.Where(r => r.Name.StartsWith("video_ads", StringComparison.Ordinal))
+            .Select(r => $"{r.Name}:{r.Parameters.Single(p => p.Key == "result").Value}").ToArray();
+        Assert.Equal(["video_ads_available:not_available", "video_ads_available:success", "video_ads_started:start", "video_ads_watch:watched"], funnel);
+        var watch = game.Events.Records.Last(r => r.Name == "video_ads_watch");
+        Assert.Equal(["placement", "connection", "ad_type", "result"], watch.Parameters.Take(4).Select(p => p.Key));
+        Assert.Equal(GameInterstitial.LevelStartPlacement, watch.Parameters[0].Value);
+        Assert.Equal("interstitial", watch.Parameters[2].Value);
+    }
+
     /// <summary>Raises the closes in order, oldest first, so each is the given seconds ago.</summary>
     static void CloseAgo(AdsGameFixture game, params (int AdId, double? Ago)[] closes)
     {

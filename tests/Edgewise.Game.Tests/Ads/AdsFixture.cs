@@ -4,6 +4,7 @@ using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services;
 using Edgewise.Engine.Services.Ads;
+using Edgewise.Engine.Services.Analytics;
 using Edgewise.Game.Ads;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
@@ -69,20 +70,26 @@ public sealed class AdsFixture : IDisposable
 
     /// <summary>Headless stand-ins around the given ad network, with online services that are up at once.</summary>
     public static PlatformServices Platform(SimulatedTimeSource time, AdNetworkSettings settings, IAdNetwork network,
-        IInternetReachability reachability, IUrlOpener urls, IRemoteConfigService remote, string dataFolder) => new()
+        IInternetReachability reachability, IUrlOpener urls, IRemoteConfigService remote, string dataFolder, IEventLog? events = null)
     {
-        Input = new ScriptedInput(),
-        Audio = new RecordingAudio(),
-        Haptics = new RecordingHaptics(),
-        RemoteConfig = remote,
-        OnlineServices = new LocalOnlineServices(() => time.SecondsSinceStart, 0),
-        AdSettings = settings,
-        Ads = network,
-        Reachability = reachability,
-        Urls = urls,
-        Web = new Consent.FixedWebClient(200),
-        DataFolder = dataFolder,
-    };
+        var callbacks = new MainThreadCallbacks();
+        return new PlatformServices
+        {
+            Input = new ScriptedInput(),
+            Audio = new RecordingAudio(),
+            Haptics = new RecordingHaptics(),
+            RemoteConfig = remote,
+            OnlineServices = new LocalOnlineServices(() => time.SecondsSinceStart, 0),
+            AdSettings = settings,
+            Ads = network,
+            Reachability = reachability,
+            Urls = urls,
+            Web = new Consent.FixedWebClient(200),
+            DataFolder = dataFolder,
+            Callbacks = callbacks,
+            Analytics = LocalAnalyticsServices.Create(events ?? new RecordingEventLog(), callbacks, () => time.SecondsSinceStart, () => DateTime.UnixEpoch),
+        };
+    }
 
     public Scene Scene { get; }
     public GameObject Root { get; }

@@ -2,6 +2,7 @@ using Edgewise.Engine;
 using Edgewise.Engine.Assets;
 using Edgewise.Engine.Services;
 using Edgewise.Engine.Services.Ads;
+using Edgewise.Engine.Services.Analytics;
 using Edgewise.Game.Ads;
 using Edgewise.Game.Core;
 
@@ -29,7 +30,7 @@ public sealed class AdsGameFixture : IDisposable
     {
         Network = new LocalAdNetwork(AdsFixture.QuickSettings);
         Scene = new Scene(_time, platform: AdsFixture.Platform(_time, AdsFixture.QuickSettings, Network, Reachability, Urls,
-            remote ?? new FakeRemoteConfig(), _folder)) { RethrowExceptions = true };
+            remote ?? new FakeRemoteConfig(), _folder, Events)) { RethrowExceptions = true };
         Scene.Screen.Width = 1080;
         Scene.Screen.Height = 1920;
         Scene.Assets = new AssetStore(AssetStore.DefaultContentRoot);
@@ -40,7 +41,8 @@ public sealed class AdsGameFixture : IDisposable
           "children": [ { "name": "UI", "components": [ { "type": "Canvas" }, { "type": "UIManager" } ] },
                         { "name": "AdPacing", "components": [ { "type": "GameAdTimeManager"{{pacingFields}} } ] },
                         { "name": "RemoteConfig", "components": [ { "type": "GameABTest" } ] },
-                        { "name": "TimeScale", "components": [ { "type": "TimeScaleManager" } ] } ] }
+                        { "name": "TimeScale", "components": [ { "type": "TimeScaleManager" } ] },
+                        { "name": "AppEvents", "components": [ { "type": "AppEventsManager" } ] } ] }
         """;
         // The player accepted the privacy notice on an earlier start.
         Scene.Preferences.SetInt(AcceptedConsentKey, 1);
@@ -58,6 +60,9 @@ public sealed class AdsGameFixture : IDisposable
 
     const string AcceptedConsentKey = "cons";
 
+    /// <summary>What the analytics stand-ins were sent.</summary>
+    public RecordingEventLog Events { get; } = new();
+
     public Scene Scene { get; }
     public GameObject Root { get; }
     public LocalAdNetwork Network { get; }
@@ -71,6 +76,14 @@ public sealed class AdsGameFixture : IDisposable
     public void Tick(float seconds = AdsFixture.Frame) => AdsFixture.Run(Scene, _time, seconds);
 
     public bool TickUntil(Func<bool> condition, float maxSeconds = 10f) => AdsFixture.RunUntil(Scene, _time, condition, maxSeconds);
+
+    /// <summary>After a level start that found no ad ready: the unit reloads, and the next level start shows it.</summary>
+    public void WaitForLevelStartAdAfterReload()
+    {
+        Assert.True(TickUntil(() => Ads!.State == AdState.AdLoaded && Network.ShowingAd == null && Ads.IsAdReady(0)), "the interstitial never reloaded");
+        EventManager.ProcessEventNow(new LoadingLevelEvent { newSceneLoaded = true });
+        Assert.True(TickUntil(() => Network.ShowingAd != null), "no interstitial at the second level start");
+    }
 
     /// <summary>Moves real time on without a frame (the pacing reads real time).</summary>
     public void Wait(double seconds) => _time.Advance(seconds);
