@@ -13,6 +13,7 @@ public sealed record AppOptions
     public int Seed { get; init; }
     public string? LevelKey { get; init; }
     public string? RemoteConfigPath { get; init; }
+    public string? AdSettingsPath { get; init; }
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
     public int? SwipeAtFrame { get; init; }
@@ -26,7 +27,7 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
+        "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
         "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]]\n" +
         "                [--end-screen NAME]";
 
@@ -92,6 +93,11 @@ public sealed record AppOptions
                     var remote = Value();
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
                     options = options with { RemoteConfigPath = remote };
+                    break;
+                case "--ads":
+                    var ads = Value();
+                    if (string.IsNullOrWhiteSpace(ads)) { error = "--ads needs a file"; return null; }
+                    options = options with { AdSettingsPath = ads };
                     break;
                 case "--sound-log":
                     var soundLog = Value();

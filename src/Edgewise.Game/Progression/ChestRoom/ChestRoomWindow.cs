@@ -211,7 +211,7 @@ public sealed class ChestRoomWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         if (_closed) return;
         _closed = true;
         AudioManager.Instance?.PlaySound(BaseSoundNames.button_click);
-        (m_rvButtonGetKeys as Component)?.GameObject.Destroy();
+        (m_rvButtonGetKeys as GameRewardedAdButton)?.Destroy();
         UIManager.Instance?.RemoveUIElement(this);
     }
 }

@@ -114,7 +114,7 @@ public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         Close();
     }
 
-    string UnlockSource => DefaultUnlockSource;
+    string UnlockSource => m_rvButton is GameRewardedAdButton { placement.Length: > 0 } button ? button.placement : DefaultUnlockSource;
 
     void SetButtonsInteractable(bool interactable)
     {
