@@ -56,6 +56,14 @@ public sealed partial class AutoplayBot
         }
     }
 
+    /// <summary>Like a player who does not want to rate now, closes the review prompt; true while it is up.</summary>
+    bool CloseReviewPrompt()
+    {
+        if (Scene.FindComponent<Ads.UIReviewPrompt>() is not { IsClosing: false } prompt || !prompt.GameObject.ActiveInHierarchy) return false;
+        if (m_input!.PendingFrames == 0) Tap(prompt.m_closeButton);
+        return true;
+    }
+
     ILevelEndScreen? TopEndScreen()
     {
         if (UIManager.Instance is not { } manager) return null;

@@ -59,7 +59,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
     {
         if (m_input == null || GameManager.LevelPrefabLoader is not { } loader) return;
         UserConsentManager.For(Scene).OpenNotice?._acceptButton?.OnClick.Invoke();
-        if (CloseShowingAd()) return;
+        if (CloseShowingAd() || CloseReviewPrompt()) return;
         var level = LevelManager.Instance;
         if (level != _level) OnLevelChanged(level, loader);
         if (level == null || !level.IsAlive) return;
