@@ -26,6 +26,7 @@ public class AdWindowTests
     static readonly (int X, int Y) MessageBoxYes = (120, 572);
     static readonly (int X, int Y) SwipeFrom = (120, 520);
     static readonly (int X, int Y) SwipeTo = (420, 520);
+    static readonly (int X, int Y) WinScreenNext = (150, 768);
 
     const double HoldSeconds = 0.5;
     static readonly TimeSpan LevelEnds = TimeSpan.FromMinutes(2);
@@ -40,8 +41,8 @@ public class AdWindowTests
             "--swipe-at", "90");
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 
-        // The tutorial rides to its end by itself; the next level's load asks for the interstitial.
-        game.WaitForLine("InterstitialAd : State=AdLoaded, ShowAd = True", LevelEnds);
+        PressNextAfterTheTutorial(game, window);
+        game.WaitForLine("InterstitialAd : State=AdLoaded, ShowAd = True", AnswerTime);
         WaitFor(game, () => AdShows(window), AnswerTime, "the interstitial on screen");
         Thread.Sleep(1200);
         Save(window, "interstitial_level_start.png");
@@ -100,7 +101,8 @@ public class AdWindowTests
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 
         game.WaitForLine("warning: Failed to load interstitial ad.", TimeSpan.FromMinutes(1));
-        game.WaitForLine("InterstitialAd : IsAllowed=True, placementName = inter_level_start", LevelEnds);
+        PressNextAfterTheTutorial(game, window);
+        game.WaitForLine("InterstitialAd : IsAllowed=True, placementName = inter_level_start", AnswerTime);
         game.WaitForLine("ShowAd = False", AnswerTime);
         WaitFor(game, () => ButtonGold.At(window, LobbyPlaySample), AnswerTime, "the next level's lobby");
         Save(window, "no_fill_lobby.png");
@@ -113,6 +115,22 @@ public class AdWindowTests
         Assert.False(game.HasExited, game.Output);
         Assert.DoesNotContain(game.Output.Split('\n'), line => line.StartsWith("error:", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// The tutorial rides to its end by itself; its win screen's next button loads the next level,
+    /// whose load asks for the interstitial.
+    /// </summary>
+    static void PressNextAfterTheTutorial(LiveGame game, ulong window)
+    {
+        game.WaitForLine("level 0 tutorial won", LevelEnds);
+        WaitFor(game, () => ButtonGold.At(window, WinScreenNext), AnswerTime, "the win screen's next button");
+        var asked = InterstitialRequests(game);
+        Until(game, () => Xdotool.Tap(window, WinScreenNext.X, WinScreenNext.Y, HoldSeconds),
+            () => InterstitialRequests(game) > asked, "the next level asking for its interstitial");
+    }
+
+    static int InterstitialRequests(LiveGame game) =>
+        game.Output.Split('\n').Count(line => line.Contains("placementName = inter_level_start", StringComparison.Ordinal));
 
     static void RequireWindowTools()
     {

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Edgewise.EndToEnd.Tests.Window;
 using Edgewise.Game.Core;
+using static Edgewise.EndToEnd.Tests.Window.WindowWaits;
 
 namespace Edgewise.EndToEnd.Tests;
 
@@ -14,16 +14,16 @@ public class ChestRoomWindowTests
 {
     // Pixels of the 540 × 960 window (the 1080 × 1920 canvas at half size).
     static readonly (int X, int Y) PlayButtonSample = (150, 806);
-    static readonly (int X, int Y) NextButtonSample = (150, 797);
+    static readonly (int X, int Y) NextButtonSample = (150, 768);
     static readonly (int X, int Y) Sky = (270, 300);
-    static readonly (int X, int Y)[] Chests = [(110, 395), (270, 395)];
+    static readonly (int X, int Y)[] Chests = [(110, 369), (270, 369)];
     /// <summary>From a chest's middle to a spot on its lid that the opened chest's coin does not cover.</summary>
     static readonly (int X, int Y) LidOffset = (55, -32);
     static readonly (int Left, int Top, int Width, int Height) LobbyCoinDisplay = (25, 41, 150, 48);
 
     const double HoldSeconds = 0.5;
     const int WinCoins = 10;
-    static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(20);
+    static readonly TimeSpan ScreenTime = TimeSpan.FromMinutes(1);
     static readonly int[] ChestCoinValues = [50, 75, 100, 150, 200, 250, 300, 400, 500];
 
     [Fact]
@@ -42,12 +42,16 @@ public class ChestRoomWindowTests
 
         using var game = new LiveGame("--data-dir", dataDir);
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
-        WaitFor(game, () => LobbyShows(window), "the first lobby");
+        WaitFor(game, () => LobbyShows(window), ScreenTime, "the first lobby");
         var firstLobby = X11Capture.Capture(window);
 
         Until(game, () => Xdotool.Tap(window, PlayButtonSample.X, PlayButtonSample.Y, HoldSeconds), () => !LobbyShows(window), "the ride starting");
         game.WaitForLine("level 0 tutorial won", TimeSpan.FromMinutes(2));
-        WaitFor(game, () => ChestClosed(window, Chests[0]) && ChestClosed(window, Chests[1]), "the chest room");
+        if (!Saw(game, () => ChestClosed(window, Chests[0]) && ChestClosed(window, Chests[1]), ScreenTime))
+        {
+            Keep(window, pictures, "no_chest_room.png");
+            Assert.Fail("never saw the chest room:\n" + game.Output);
+        }
         Keep(window, pictures, "chest_room_before.png");
 
         foreach (var chest in Chests)
@@ -106,30 +110,4 @@ public class ChestRoomWindowTests
         if (folder != null) X11Capture.Capture(window).SavePng(Path.Combine(folder, name));
     }
 
-    static void Until(LiveGame game, Action input, Func<bool> answered, string what, bool exitExpected = false)
-    {
-        for (var attempt = 1; attempt <= 3; attempt++)
-        {
-            input();
-            if (Saw(game, answered, AnswerTime, exitExpected)) return;
-        }
-        Assert.Fail($"never saw {what} after 3 tries:\n{game.Output}");
-    }
-
-    static void WaitFor(LiveGame game, Func<bool> condition, string what)
-    {
-        if (!Saw(game, condition, TimeSpan.FromMinutes(1), exitExpected: false)) Assert.Fail($"never saw {what}:\n{game.Output}");
-    }
-
-    static bool Saw(LiveGame game, Func<bool> condition, TimeSpan timeout, bool exitExpected)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            if (exitExpected ? game.HasExited : condition()) return true;
-            Assert.False(game.HasExited, "the game exited:\n" + game.Output);
-            Thread.Sleep(200);
-        }
-        return false;
-    }
 }

@@ -48,7 +48,6 @@ public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     {
         m_reward = reward;
         if (reward != null) m_skinRewardDisplay?.Create(reward);
-        if (reward is { type: RewardType.Skin } && SkinSystem.Instance is { } skins) skins.SelectedSkinIndex = reward.skinIndex;
     }
 
     protected override void OnEnable()

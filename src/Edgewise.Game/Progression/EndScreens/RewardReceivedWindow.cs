@@ -17,7 +17,6 @@ public sealed class RewardReceivedWindow : UIElement
     {
         m_rewardDisplay ??= GetComponentInChildren<RewardDisplay>();
         m_rewardDisplay?.Create(reward);
-        if (reward is { type: RewardType.Skin } && SkinSystem.Instance is { } skins) skins.SelectedSkinIndex = reward.skinIndex;
         m_closeTimer.Start(m_closeTime);
         if (_paused) return;
         _paused = true;
