@@ -8,6 +8,9 @@ namespace Edgewise.Game.Progression;
 public sealed class RewardReceivedWindow : UIElement
 {
     public float m_closeTime = 1f;
+
+    /// <summary>A long frame (a level loading) counts for no more than this, so the reward is seen for its time.</summary>
+    const float MaxCountedFrame = 0.1f;
     public RewardDisplay? m_rewardDisplay;
 
     readonly Timer m_closeTimer = new();
@@ -25,7 +28,7 @@ public sealed class RewardReceivedWindow : UIElement
 
     protected override void Update()
     {
-        m_closeTimer.UpdateUnscaled();
+        m_closeTimer.UpdateUnscaledClamped(MaxCountedFrame);
         if (!m_closeTimer.Elapsed) return;
         m_closeTimer.Stop();
         UIManager.Instance?.RemoveUIElement(this);
