@@ -7,7 +7,7 @@ namespace Edgewise.Engine.Storage;
 public static class StorageErrors
 {
     // Linux error numbers, which the runtime carries as the HResult of an IOException.
-    const int NoSpace = 28, ReadOnlyFileSystem = 30, QuotaExceeded = 122, InputOutput = 5, TooManyLinks = 40, NotAFolder = 20;
+    const int NoSpace = 28, ReadOnlyFileSystem = 30, QuotaExceeded = 122, InputOutput = 5, TooManyLinks = 40;
 
     public static string Describe(Exception e) => e switch
     {
@@ -21,7 +21,6 @@ public static class StorageErrors
         IOException { HResult: ReadOnlyFileSystem } => "the file system is read-only",
         IOException { HResult: InputOutput } => "the disk reported an input/output error",
         IOException { HResult: TooManyLinks } => "its symbolic links go round in a loop",
-        IOException { HResult: NotAFolder } => "a part of its path is a file, not a folder",
         _ => e.Message,
     };
 

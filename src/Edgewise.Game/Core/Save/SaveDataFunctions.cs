@@ -37,7 +37,9 @@ public static class SaveDataFunctions
         }
         catch (Exception e)
         {
-            LogSaveFailure($"the folder '{folderPath}' could not be made: {StorageErrors.Describe(e)}");
+            // Making a folder fails with "not found" when a part of its path is a file.
+            var reason = e is DirectoryNotFoundException ? "a part of its path is a file, not a folder" : StorageErrors.Describe(e);
+            LogSaveFailure($"the folder '{folderPath}' could not be made: {reason}");
             return false;
         }
         try
