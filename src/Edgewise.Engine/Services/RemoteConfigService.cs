@@ -60,7 +60,8 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         {
             Log.Warning($"remote config file '{path}' not found; no remote values");
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException || StorageErrors.IsAccessProblem(e))
+        // The parser checks text only when a string is read: broken text throws InvalidOperationException then.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException || StorageErrors.IsAccessProblem(e))
         {
             _values.Clear();
             Log.Warning($"remote config file '{path}' could not be read ({StorageErrors.Describe(e)}); no remote values");
