@@ -31,8 +31,8 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("k", 2);
 
         Assert.Contains("could not be read", Assert.Single(log.Messages(LogLevel.Warning)));
+        Assert.True(File.Exists(path + ".bad"), what);
         Assert.Equal(content, File.ReadAllBytes(path + ".bad"));
         Assert.Equal(2, new PreferenceStore(path).GetInt("k"));
-        Assert.NotEmpty(what);
     }
 }
