@@ -63,12 +63,34 @@ public static class AtomicFile
         return aside;
     }
 
-    /// <summary>Keeps <paramref name="content"/> (a file's original bytes) as "<paramref name="path"/><paramref name="suffix"/>", numbered like <see cref="MoveAside"/>. Returns the copy's path.</summary>
+    /// <summary>
+    /// Keeps <paramref name="content"/> (a file's original bytes) as "<paramref name="path"/><paramref name="suffix"/>",
+    /// numbered like <see cref="MoveAside"/>; a copy already holding the same bytes is kept instead
+    /// of a new one (the same file met at every start until it is saved over). Returns the copy's path.
+    /// </summary>
     public static string KeepCopy(string path, string suffix, ReadOnlySpan<byte> content)
     {
-        var copy = FreeName(FinalTarget(path), suffix);
+        var target = FinalTarget(path);
+        var copy = target + suffix;
+        for (var n = 1; File.Exists(copy) || Directory.Exists(copy); n++)
+        {
+            if (HoldsExactly(copy, content)) return copy;
+            copy = $"{target}{suffix}.{n}";
+        }
         WriteAllBytes(copy, content);
         return copy;
+    }
+
+    static bool HoldsExactly(string path, ReadOnlySpan<byte> content)
+    {
+        try
+        {
+            return BoundedFile.ReadAllBytes(path, content.Length).AsSpan().SequenceEqual(content);
+        }
+        catch (Exception e) when (e is InvalidDataException || StorageErrors.IsAccessProblem(e))
+        {
+            return false;
+        }
     }
 
     /// <summary>

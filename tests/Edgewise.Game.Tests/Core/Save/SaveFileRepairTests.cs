@@ -98,6 +98,23 @@ public sealed class SaveFileRepairTests : IDisposable
     }
 
     [Fact]
+    public void TheSameRepairedFileAtEveryStart_KeepsOneCopy_AndADifferentOneGetsItsOwn()
+    {
+        var original = Misspelt("m_keys");
+        File.WriteAllBytes(_folder.SaveFile, original);
+
+        Load();
+        Load();
+        Assert.Equal(["Edgewise.dat", "Edgewise.dat.repaired"], _folder.Files());
+
+        var other = Misspelt("m_coins");
+        File.WriteAllBytes(_folder.SaveFile, other);
+        Load();
+        Assert.Equal(["Edgewise.dat", "Edgewise.dat.repaired", "Edgewise.dat.repaired.1"], _folder.Files());
+        Assert.Equal(other, File.ReadAllBytes(RepairedCopy + ".1"));
+    }
+
+    [Fact]
     public void AnOlderVersionWithoutLaterMembers_IsUpgradedWithoutARepairOrACopy()
     {
         File.WriteAllBytes(_folder.SaveFile, StandardWriterFixture.Build(new StandardWriterFixture.Options
