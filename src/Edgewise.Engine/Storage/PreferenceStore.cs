@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Edgewise.Engine.Assets.Json;
 
 namespace Edgewise.Engine.Storage;
 
@@ -79,38 +80,14 @@ public sealed class PreferenceStore
         {
             using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
-            ReadAllText(document.RootElement);
+            JsonText.Check(document.RootElement);
             foreach (var property in document.RootElement.EnumerateObject())
                 _values[property.Name] = property.Value.Clone();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (JsonException e)
         {
             _values.Clear();
             SetAside(e.Message);
-        }
-    }
-
-    /// <summary>
-    /// Reads every name and string once: the parser checks text (UTF-8, escapes) only when it is
-    /// read, and broken text met later by a getter or the next write would throw there.
-    /// </summary>
-    static void ReadAllText(JsonElement element)
-    {
-        switch (element.ValueKind)
-        {
-            case JsonValueKind.String:
-                element.GetString();
-                break;
-            case JsonValueKind.Object:
-                foreach (var property in element.EnumerateObject())
-                {
-                    _ = property.Name;
-                    ReadAllText(property.Value);
-                }
-                break;
-            case JsonValueKind.Array:
-                foreach (var item in element.EnumerateArray()) ReadAllText(item);
-                break;
         }
     }
 
