@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using Edgewise.Engine;
-using Edgewise.Engine.Assets;
 using Edgewise.Tests.Shared;
 using Xunit.Abstractions;
 
@@ -24,8 +23,13 @@ public sealed class TemplateFuzzTests(ITestOutputHelper output)
         Edgewise.Game.Core.GameContent.RegisterResolvers(scene);
         var seed = File.ReadAllBytes(scene.Assets.PathFor(key)!);
         var built = 0;
+        // Building makes meshes and bodies, and the first use of a member or an art piece fills caches:
+        // the bound is what the authored file costs with generous room, or a floor well above any level.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Build(scene, GameObjectTemplate.Parse(key, Encoding.UTF8.GetString(seed)));
+        var bound = Math.Max(MinimumBound, AllowedGrowth * (GC.GetAllocatedBytesForCurrentThread() - before));
 
-        var runs = new MutationFuzzer([seed]).Run(key.Replace('/', '-'), AssetStore.MaxFileBytes * 64L, bytes =>
+        var runs = new MutationFuzzer([seed]).Run(key.Replace('/', '-'), bound, bytes =>
         {
             scene.MakeActive();
             GameObjectTemplate template;
@@ -40,9 +44,7 @@ public sealed class TemplateFuzzTests(ITestOutputHelper output)
             using var log = Log.Capture();
             try
             {
-                var root = scene.Instantiate(template);
-                root.Destroy();
-                scene.FlushDestroyed();
+                Build(scene, template);
             }
             catch (Exception e)
             {
@@ -52,5 +54,15 @@ public sealed class TemplateFuzzTests(ITestOutputHelper output)
             return null;
         });
         output.WriteLine($"{key}: {runs} mutants, {built} built");
+    }
+
+    const long AllowedGrowth = 16;
+    const long MinimumBound = 256L << 20;
+
+    static void Build(Scene scene, GameObjectTemplate template)
+    {
+        var root = scene.Instantiate(template);
+        root.Destroy();
+        scene.FlushDestroyed();
     }
 }
