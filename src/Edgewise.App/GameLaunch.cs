@@ -24,7 +24,7 @@ static class GameLaunch
         {
             Input = input,
             Audio = audio,
-            Haptics = new RecordingHaptics(),
+            Haptics = new DesktopHaptics(),
             RemoteConfig = new LocalRemoteConfigService(options.RemoteConfigPath, realTime),
             OnlineServices = new LocalOnlineServices(realTime),
             Urls = new DesktopUrlOpener(),
