@@ -27,7 +27,7 @@ static class GameLaunch
         {
             Input = input,
             Audio = audio,
-            Haptics = new RecordingHaptics(),
+            Haptics = new DesktopHaptics(),
             RemoteConfig = new LocalRemoteConfigService(options.RemoteConfigPath, realTime),
             OnlineServices = new LocalOnlineServices(realTime),
             AdSettings = adSettings,
@@ -44,6 +44,6 @@ static class GameLaunch
     public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)
     {
         scene.Application.IsDevelopmentBuild = options.Development;
-        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins));
+        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.SoakReport));
     }
 }
