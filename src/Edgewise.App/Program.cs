@@ -9,7 +9,7 @@ if (options == null)
     return 2;
 }
 
-var console = new TextLogSink(Console.Out);
+var console = new TextLogSink(Console.Out, showDebug: options.Development);
 Log.AddSink(console);
 try
 {

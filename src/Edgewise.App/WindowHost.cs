@@ -21,6 +21,7 @@ static class WindowHost
 
         var realTime = new StopwatchTimeSource();
         using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
+        AlsaErrorRouting.Install();
         using var audio = new RaylibAudio();
         var input = new ScriptedOverlayInput(new RaylibInput());
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);

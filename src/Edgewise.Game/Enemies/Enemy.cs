@@ -131,7 +131,7 @@ public sealed partial class Enemy : Component
             closest = body;
             closestSqr = distanceSqr;
         }
-        if (closest != null) Log.Info("Closest Rigidbody: " + closest.GameObject.Name);
+        if (closest != null) Log.Debug("Closest Rigidbody: " + closest.GameObject.Name);
         return closest;
     }
 
