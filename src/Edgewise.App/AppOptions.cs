@@ -10,6 +10,8 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? ScreenshotFrame { get; init; }
+    /// <summary>Also save a numbered picture every this many frames up to the screenshot frame.</summary>
+    public int? ScreenshotEvery { get; init; }
     public int Seed { get; init; }
     public string? LevelKey { get; init; }
     public string? RemoteConfigPath { get; init; }
@@ -18,8 +20,8 @@ public sealed record AppOptions
     public int? SwipeAtFrame { get; init; }
 
     public const string Usage =
-        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]";
+        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]]\n" +
+        "                [--seed S] [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -45,6 +47,10 @@ public sealed record AppOptions
                 case "--at-frame":
                     if (!TryCount(Value(), out var atFrame)) { error = "--at-frame needs a positive whole number"; return null; }
                     options = options with { ScreenshotFrame = atFrame };
+                    break;
+                case "--screenshot-every":
+                    if (!TryCount(Value(), out var every)) { error = "--screenshot-every needs a positive whole number"; return null; }
+                    options = options with { ScreenshotEvery = every };
                     break;
                 case "--autoplay":
                     if (!TryCount(Value(), out var autoplay)) { error = "--autoplay needs a positive number of levels"; return null; }
@@ -85,6 +91,7 @@ public sealed record AppOptions
         }
         if (options.ScreenshotPath != null && options.ScreenshotFrame == null) { error = "--screenshot needs --at-frame N"; return null; }
         if (options.ScreenshotFrame != null && options.ScreenshotPath == null) { error = "--at-frame needs --screenshot FILE"; return null; }
+        if (options.ScreenshotEvery != null && options.ScreenshotPath == null) { error = "--screenshot-every needs --screenshot FILE --at-frame N"; return null; }
         if (options.ScreenshotPath != null && options.Headless) { error = "--screenshot needs a window; drop --headless"; return null; }
         return options;
     }
