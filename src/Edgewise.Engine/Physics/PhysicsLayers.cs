@@ -25,6 +25,8 @@ public static class PhysicsLayers
     [
         ("Sword", "Enemy"), ("Sword", "Projectile_Enemy"), ("Sword", "Protector"),
         ("Player", "Enemy"), ("Player", "EnemySword"), ("Player", "Projectile_Enemy"),
+        // The rider pushes the halves of what it cut out of its way: none of them ends up inside the camera.
+        ("Player", "SlicedPart"),
 
         ("Projectile_Enemy", "Enemy"), ("Projectile_Enemy", "Protector"),
         ("Projectile_Player", "Player"), ("Projectile_Player", "Enemy"), ("Projectile_Player", "Protector"),
