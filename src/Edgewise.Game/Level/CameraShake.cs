@@ -27,6 +27,7 @@ public sealed class CameraShake : Component
     Vector3 _offset;
     float _amplitude;
     float _left;
+    float _elapsed;
 
     /// <summary>How far the rig stands off its place this frame.</summary>
     public Vector3 Offset => _offset;
@@ -50,6 +51,7 @@ public sealed class CameraShake : Component
         if (_left > 0f && CurrentAmplitude() >= amplitude) return;
         _amplitude = amplitude;
         _left = m_duration;
+        _elapsed = 0f;
     }
 
     protected override void LateUpdate()
@@ -62,8 +64,11 @@ public sealed class CameraShake : Component
             _left = 0f;
             return;
         }
-        _left -= Scene.Clock.UnscaledDeltaTime;
-        var t = Scene.Clock.UnscaledTime;
+        // The wobble runs on the shake's own time: the same hit shakes the same way in every run.
+        var dt = Scene.Clock.UnscaledDeltaTime;
+        _left -= dt;
+        _elapsed += dt;
+        var t = _elapsed;
         var wobble = new Vector3(MathF.Sin(t * FrequencyX), MathF.Sin(t * FrequencyY), 0.5f * MathF.Sin(t * FrequencyZ));
         _offset = wobble * CurrentAmplitude();
         Transform.LocalPosition += _offset;

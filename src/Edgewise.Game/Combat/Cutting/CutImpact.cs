@@ -7,16 +7,16 @@ using Edgewise.Game.Enemies;
 namespace Edgewise.Game.Combat;
 
 /// <summary>
-/// What makes a cut land: a spray of sparks and of chips in the cut face's colour at the contact, a
+/// What makes a cut land: a spray of steel-blue sparks (the blade's own light) and of chips in the cut face's colour at the contact, a
 /// bright streak along the cut face that fades at once, and a short hit-stop through the scene's
 /// time scale (longer when the cut is a kill). The emitters and the streak are made once and reused,
 /// so a cut costs no allocation. Lives on the game root; it listens to the scene's cutter.
 /// </summary>
 public sealed class CutImpact : Component
 {
-    static readonly Vector4 s_sparkColor = new(1f, 0.92f, 0.7f, 1f);
-    static readonly Vector4 s_sparkEndColor = new(1f, 0.55f, 0.2f, 0f);
-    static readonly Vector4 s_flashColor = new(1f, 0.97f, 0.9f, 1f);
+    static readonly Vector4 s_sparkColor = new(0.85f, 0.95f, 1f, 1f);
+    static readonly Vector4 s_sparkEndColor = new(0.45f, 0.7f, 1f, 0f);
+    static readonly Vector4 s_flashColor = new(0.92f, 0.97f, 1f, 1f);
     static readonly Vector4 s_fallbackChipColor = new(0.85f, 0.25f, 0.25f, 1f);
 
     public int m_sparkCount = 18;
