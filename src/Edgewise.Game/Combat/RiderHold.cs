@@ -20,6 +20,7 @@ public sealed class RiderHold : Component
     Spline3DMovement? m_movement;
     Player? m_player;
     EnemyRoster m_roster = null!;
+    float m_heldFor;
 
     /// <summary>Whether the ride is waiting for an enemy this frame.</summary>
     public bool IsHolding { get; private set; }
@@ -33,23 +34,31 @@ public sealed class RiderHold : Component
 
     protected override void OnDisable() => Release();
 
+    /// <summary>Keeps the ride waiting for <paramref name="seconds"/> of real time as well (an entrance to watch).</summary>
+    public void HoldFor(float seconds) => m_heldFor = MathF.Max(m_heldFor, seconds);
+
     /// <summary>Before the path mover's step, whatever the order of components, since physics steps come first.</summary>
     protected override void FixedUpdate() => Decide();
 
-    protected override void Update() => Decide();
+    protected override void Update()
+    {
+        if (m_heldFor > 0f) m_heldFor -= Scene.Clock.UnscaledDeltaTime;
+        Decide();
+    }
 
     void Decide()
     {
         if (m_movement == null) return;
         var playing = LevelManager.Instance is { m_state: LevelState.UserInput } && m_player is not { IsAlive: false };
         var minCosine = MathF.Cos(m_aheadHalfAngle * MathF.PI / 180f);
-        IsHolding = playing && m_roster.NearestWholeAhead(Transform.Position, Transform.Forward, m_holdDistance, minCosine) != null;
+        IsHolding = playing && (m_heldFor > 0f || m_roster.NearestWholeAhead(Transform.Position, Transform.Forward, m_holdDistance, minCosine) != null);
         m_movement.IsHeld = IsHolding;
     }
 
     void Release()
     {
         IsHolding = false;
+        m_heldFor = 0f;
         if (m_movement != null) m_movement.IsHeld = false;
     }
 }

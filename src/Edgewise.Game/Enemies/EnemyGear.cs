@@ -36,11 +36,14 @@ public sealed class EnemyGear : Component
 
     protected override void Awake()
     {
-        if (GetComponent<HumanoidModel>()?.Figure is not { } figure)
+        var model = GetComponent<HumanoidModel>();
+        if (model?.Figure is not { } figure)
         {
             Log.Error($"EnemyGear on '{GameObject.Name}' needs a HumanoidModel listed before it: the enemy fights bare-handed");
             return;
         }
+        // The figure's animator sits on the model below: a hit that costs a point makes the figure flinch.
+        if (GetComponent<HealthComponent>() is { m_animator: null } health) health.m_animator = model.Animator;
         if (figure.Weapon is { } weapon)
         {
             // A blade hurts from the start; a bow or gun is solid only once it falls.

@@ -35,6 +35,8 @@ public sealed class EgoCamera : Component
     SmoothLookAt? m_smoothLookAt;
     Camera? m_camera;
     float m_fovVelocity;
+    Transform? m_heldOn;
+    float m_heldFor;
 
     protected override void Awake()
     {
@@ -48,11 +50,20 @@ public sealed class EgoCamera : Component
         if (m_smoothLookAt != null) m_smoothLookAt.m_useUnscaledTime = m_useUnscaledTime;
     }
 
+    /// <summary>Looks at <paramref name="target"/> for <paramref name="seconds"/> of real time, whatever else is nearer (an entrance).</summary>
+    public void HoldOn(Transform target, float seconds)
+    {
+        m_heldOn = target;
+        m_heldFor = seconds;
+    }
+
     protected override void Update()
     {
         if (LevelManager.Instance is not { m_state: LevelState.UserInput } level) return;
         var clock = Scene.Clock;
         var dt = m_useUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+        m_heldFor -= clock.UnscaledDeltaTime;
+        if (m_heldFor <= 0f || m_heldOn is not { GameObject.IsAlive: true }) m_heldOn = null;
 
         if (m_smoothLookAt != null) m_smoothLookAt.m_targetDir = LookDirection(level);
         if (m_camera != null)
@@ -70,8 +81,9 @@ public sealed class EgoCamera : Component
     Vector3 LookDirection(LevelManager level)
     {
         var position = m_transform.Position;
-        if (level.GetClosestCameraTarget(position, Vector3.UnitZ) is not { } target) return Vector3.UnitZ;
-        var toTarget = target.Transform.Position + Vector3.UnitY * m_enemyTargetHeight - position;
+        var target = m_heldOn ?? level.GetClosestCameraTarget(position, Vector3.UnitZ)?.Transform;
+        if (target == null) return Vector3.UnitZ;
+        var toTarget = target.Position + Vector3.UnitY * m_enemyTargetHeight - position;
         var distance = toTarget.Length();
         return distance < MinLookDistance ? Vector3.Zero : toTarget / distance;
     }

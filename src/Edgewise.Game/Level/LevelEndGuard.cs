@@ -10,7 +10,8 @@ namespace Edgewise.Game.Level;
 /// no longer be met, because no enemy is left and no spawner owes one, is a cleared level: won. A
 /// player who cannot be hurt yet (early levels) and takes a full life of blows without cutting
 /// anything has lost the fight. A ride that stands (waiting for an enemy, stopped, or at the end of
-/// the path) with no cut for <see cref="m_standOffSeconds"/> is a stand-off the player has lost.
+/// the path) with no cut and no blow that takes an enemy's point for <see cref="m_standOffSeconds"/>
+/// is a stand-off the player has lost.
 /// Lives on the game root, so it sees every level.
 /// </summary>
 public sealed class LevelEndGuard : Component
@@ -24,6 +25,7 @@ public sealed class LevelEndGuard : Component
     LevelManager? _level;
     int _blowsSinceCut;
     float _standOffTime;
+    int _enemyHealth = -1;
 
     protected override void Awake()
     {
@@ -46,6 +48,7 @@ public sealed class LevelEndGuard : Component
         if (level != _level)
         {
             _level = level;
+            _enemyHealth = -1;
             ResetCounts();
         }
         if (level is not { IsAlive: true, m_state: LevelState.UserInput }) return;
@@ -58,6 +61,10 @@ public sealed class LevelEndGuard : Component
         }
 
         if (level.m_player is not Player { IsAlive: true } player) return;
+        // A blow that takes an armoured enemy's point is a fight going on, as much as a cut.
+        var enemyHealth = WholeEnemiesHealth();
+        if (enemyHealth < _enemyHealth) ResetCounts();
+        _enemyHealth = enemyHealth;
         _standOffTime = IsRideStanding(player) ? _standOffTime + Scene.Clock.UnscaledDeltaTime : 0f;
         if (_standOffTime < m_standOffSeconds) return;
         Log.Info($"level: the ride stood {m_standOffSeconds:0} s without a cut: the stand-off is lost");
@@ -72,6 +79,14 @@ public sealed class LevelEndGuard : Component
         foreach (var spawner in _spawners)
             if (spawner.Enabled && spawner.m_maxSpawnCount != 0 && spawner.m_queueCount > 0) return false;
         return true;
+    }
+
+    int WholeEnemiesHealth()
+    {
+        var total = 0;
+        for (var i = 0; i < _roster.Count; i++)
+            if (EnemyRoster.IsWhole(_roster[i]) && _roster[i].Health is { } health) total += health.m_health;
+        return total;
     }
 
     static bool IsRideStanding(Player player) =>
