@@ -30,7 +30,7 @@ public sealed class EnemyGear : Component
     /// Metres the blade's hit volume reaches past its tip: the swing's sweep lands on a player at the
     /// enemy's strike distance, which keeps the enemy out of the camera and inside the sword's reach.
     /// </summary>
-    public float m_bladeReach = 0.7f;
+    public float m_bladeReach = 1.1f;
 
     readonly List<GameObject> _dropped = [];
 
