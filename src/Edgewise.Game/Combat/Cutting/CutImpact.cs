@@ -14,9 +14,9 @@ namespace Edgewise.Game.Combat;
 /// </summary>
 public sealed class CutImpact : Component
 {
-    static readonly Vector4 s_sparkColor = new(0.85f, 0.95f, 1f, 1f);
+    static readonly Vector4 s_sparkColor = new(0.8f, 0.92f, 1f, 1f);
     static readonly Vector4 s_sparkEndColor = new(0.45f, 0.7f, 1f, 0f);
-    static readonly Vector4 s_flashColor = new(0.92f, 0.97f, 1f, 1f);
+    static readonly Vector4 s_flashColor = new(0.82f, 0.93f, 1f, 0.9f);
     static readonly Vector4 s_fallbackChipColor = new(0.85f, 0.25f, 0.25f, 1f);
 
     public int m_sparkCount = 18;
@@ -40,7 +40,8 @@ public sealed class CutImpact : Component
     protected override void Awake()
     {
         _services = GameServices.Of(Scene);
-        _sparks = MakeEmitter("CutSparks", new Material { Name = "cut_sparks", Shader = MaterialShaders.Additive });
+        // Blended, not added: light added over sand or wood turns it the yellow of a wooden cut face.
+        _sparks = MakeEmitter("CutSparks", new Material { Name = "cut_sparks", Shader = MaterialShaders.Unlit });
         _sparks.StartSpeedMin = 3f;
         _sparks.StartSpeedMax = 7f;
         _sparks.LifetimeMin = 0.12f;
@@ -64,7 +65,7 @@ public sealed class CutImpact : Component
 
         var flashObject = Scene.CreateObject("CutFlash", Transform);
         _flash = flashObject.AddComponent<LineRenderer>();
-        _flash.Material = new Material { Name = "cut_flash", Shader = MaterialShaders.Additive };
+        _flash.Material = new Material { Name = "cut_flash", Shader = MaterialShaders.Unlit };
         _flash.PositionCount = 2;
         _flash.StartWidth = 0.05f;
         _flash.EndWidth = 0.05f;
@@ -131,8 +132,8 @@ public sealed class CutImpact : Component
 
     void SetFlashStrength(float strength)
     {
-        _flash.StartColor = s_flashColor with { W = strength };
-        _flash.EndColor = s_flashColor with { W = strength };
+        _flash.StartColor = s_flashColor with { W = s_flashColor.W * strength };
+        _flash.EndColor = _flash.StartColor;
         _flash.StartWidth = 0.015f + 0.05f * strength;
         _flash.EndWidth = _flash.StartWidth;
     }
