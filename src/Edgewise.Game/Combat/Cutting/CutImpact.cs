@@ -19,6 +19,12 @@ public sealed class CutImpact : Component
     static readonly Vector4 s_flashColor = new(0.82f, 0.93f, 1f, 0.9f);
     static readonly Vector4 s_fallbackChipColor = new(0.85f, 0.25f, 0.25f, 1f);
 
+    /// <summary>How a spray flies: speeds (m/s), lives (s), sizes (m) and the pull down (m/s²).</summary>
+    readonly record struct Spray(float SpeedMin, float SpeedMax, float LifeMin, float LifeMax, float StartSize, float EndSize, float Gravity);
+
+    static readonly Spray s_sparks = new(3f, 7f, 0.12f, 0.3f, 0.05f, 0.01f, 4f);
+    static readonly Spray s_chips = new(1.5f, 4f, 0.35f, 0.7f, 0.07f, 0.03f, 9.81f);
+
     public int m_sparkCount = 18;
     public int m_chipCount = 14;
     /// <summary>Real seconds the streak along the cut face takes to fade.</summary>
@@ -40,28 +46,12 @@ public sealed class CutImpact : Component
     protected override void Awake()
     {
         _services = GameServices.Of(Scene);
-        // Blended, not added: light added over sand or wood turns it the yellow of a wooden cut face.
-        _sparks = MakeEmitter("CutSparks", new Material { Name = "cut_sparks", Shader = MaterialShaders.Unlit });
-        _sparks.StartSpeedMin = 3f;
-        _sparks.StartSpeedMax = 7f;
-        _sparks.LifetimeMin = 0.12f;
-        _sparks.LifetimeMax = 0.3f;
-        _sparks.StartSize = 0.05f;
-        _sparks.EndSize = 0.01f;
+        _sparks = MakeEmitter("CutSparks", s_sparks);
         _sparks.VelocityStretch = 0.04f;
-        _sparks.Gravity = 4f;
         _sparks.StartColor = s_sparkColor;
         _sparks.EndColor = s_sparkEndColor;
         _sparks.UseUnscaledTime = true;
-
-        _chips = MakeEmitter("CutChips", new Material { Name = "cut_chips", Shader = MaterialShaders.Unlit });
-        _chips.StartSpeedMin = 1.5f;
-        _chips.StartSpeedMax = 4f;
-        _chips.LifetimeMin = 0.35f;
-        _chips.LifetimeMax = 0.7f;
-        _chips.StartSize = 0.07f;
-        _chips.EndSize = 0.03f;
-        _chips.Gravity = 9.81f;
+        _chips = MakeEmitter("CutChips", s_chips);
 
         var flashObject = Scene.CreateObject("CutFlash", Transform);
         _flash = flashObject.AddComponent<LineRenderer>();
@@ -76,12 +66,17 @@ public sealed class CutImpact : Component
 
     protected override void OnDestroy() => _services.Cutter.ObjectCut -= OnObjectCut;
 
-    ParticleSystem MakeEmitter(string name, Material material)
+    ParticleSystem MakeEmitter(string name, Spray spray)
     {
         var emitter = Scene.CreateObject(name, Transform);
         var particles = emitter.AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
-        particles.Material = material;
+        // Blended, not added: light added over sand or wood turns it the yellow of a wooden cut face.
+        particles.Material = new Material { Name = name, Shader = MaterialShaders.Unlit };
+        (particles.StartSpeedMin, particles.StartSpeedMax) = (spray.SpeedMin, spray.SpeedMax);
+        (particles.LifetimeMin, particles.LifetimeMax) = (spray.LifeMin, spray.LifeMax);
+        (particles.StartSize, particles.EndSize) = (spray.StartSize, spray.EndSize);
+        particles.Gravity = spray.Gravity;
         particles.SpreadAngle = 180f;
         particles.Drag = 1.5f;
         return particles;
