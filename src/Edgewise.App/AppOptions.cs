@@ -18,10 +18,17 @@ public sealed record AppOptions
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
     public int? SwipeAtFrame { get; init; }
+    public string? SoundLogPath { get; init; }
+    public string? RenderSoundsDir { get; init; }
+    /// <summary>Print the report of the analytics event log and exit; the folder is the data folder when empty.</summary>
+    public string? EventsReportDir { get; init; }
+    public string? InternetCheckAddress { get; init; }
+    public IReadOnlyList<string> Skins { get; init; } = [];
 
     public const string Usage =
-        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]]\n" +
-        "                [--seed S] [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]";
+        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]] [--seed S]\n" +
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -40,6 +47,7 @@ public sealed record AppOptions
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--events": options = options with { EventsReportDir = Value() ?? "" }; break;
                 case "--frames":
                     if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
                     options = options with { Frames = frames };
@@ -79,10 +87,30 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(level)) { error = "--level needs a level key"; return null; }
                     options = options with { LevelKey = level };
                     break;
+                case "--skin":
+                    var skin = Value();
+                    if (string.IsNullOrWhiteSpace(skin)) { error = "--skin needs a skin name"; return null; }
+                    options = options with { Skins = [.. options.Skins, skin] };
+                    break;
                 case "--remote-config":
                     var remote = Value();
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
                     options = options with { RemoteConfigPath = remote };
+                    break;
+                case "--sound-log":
+                    var soundLog = Value();
+                    if (string.IsNullOrWhiteSpace(soundLog)) { error = "--sound-log needs a file name"; return null; }
+                    options = options with { SoundLogPath = soundLog };
+                    break;
+                case "--render-sounds":
+                    var renderDir = Value();
+                    if (string.IsNullOrWhiteSpace(renderDir)) { error = "--render-sounds needs a folder"; return null; }
+                    options = options with { RenderSoundsDir = renderDir };
+                    break;
+                case "--internet-check":
+                    var address = Value();
+                    if (!Engine.Services.UrlRules.IsWebAddress(address, out _)) { error = "--internet-check needs an absolute http or https address"; return null; }
+                    options = options with { InternetCheckAddress = address };
                     break;
                 default:
                     error = $"unknown option '{flag}'";

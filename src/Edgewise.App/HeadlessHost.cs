@@ -17,7 +17,9 @@ static class HeadlessHost
     {
         var realTime = new SimulatedTimeSource();
         var input = new ScriptedInput();
-        var platform = GameLaunch.CreatePlatform(options, input, new RecordingAudio(), () => realTime.SecondsSinceStart);
+        var audio = new RecordingAudio(() => realTime.SecondsSinceStart);
+        using var events = GameLaunch.CreateEventLog(options);
+        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);
         GameLaunch.Boot(scene, options, input);
 
@@ -29,6 +31,7 @@ static class HeadlessHost
             scene.Tick(FrameTime);
             if (scene.Application.QuitRequested) break;
         }
+        SoundLog.Write(options.SoundLogPath, audio);
         return 0;
     }
 }

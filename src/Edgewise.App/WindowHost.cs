@@ -1,6 +1,8 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Raylib.Rendering;
 using Edgewise.Engine.Raylib.Window;
 
 namespace Edgewise.App;
@@ -22,13 +24,16 @@ static class WindowHost
         var realTime = new StopwatchTimeSource();
         using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
         AlsaErrorRouting.Install();
-        using var audio = new RaylibAudio();
+        using var device = new RaylibAudio();
+        var audio = SoundLog.ChooseBackend(device, options.SoundLogPath, () => realTime.SecondsSinceStart);
         var input = new ScriptedOverlayInput(new RaylibInput());
-        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
+        using var events = GameLaunch.CreateEventLog(options);
+        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);
         SyncScreen(scene, window);
         GameLaunch.Boot(scene, options, input.Scripted);
-        var layers = DrawLayers.Create();
+        using var targets = new RaylibRenderTargets();
+        var layers = DrawLayers.Create(targets);
         try
         {
             RunFrames(options, window, audio, input, scene, layers);
@@ -37,6 +42,7 @@ static class WindowHost
         {
             // GPU resources go before the window (and its GL context) closes.
             foreach (var layer in layers) (layer as IDisposable)?.Dispose();
+            SoundLog.Write(options.SoundLogPath, audio as RecordingAudio);
         }
         return 0;
     }
@@ -51,7 +57,7 @@ static class WindowHost
         return $"{path[..^extension.Length]}_{frame:D5}{extension}";
     }
 
-    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
+    static void RunFrames(AppOptions options, RaylibWindow window, IAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
     {
         for (var frame = 1; !window.CloseRequested; frame++)
         {

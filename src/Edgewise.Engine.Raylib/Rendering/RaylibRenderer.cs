@@ -23,6 +23,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
     readonly MeshCache _meshes = new();
     readonly SkinnedMeshCache _skinned = new();
     readonly TextureCache _textures;
+    readonly RaylibRenderTargets _targets;
     readonly RenderQueue _queue = new();
     readonly HashSet<Type> _unsupportedEffects = [];
     RlMaterial _material;
@@ -42,9 +43,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
     int _framesWithoutCamera;
 
     /// <param name="contentRoot">The content folder, where material textures live under textures/.</param>
-    public RaylibRenderer(string contentRoot)
+    /// <param name="targets">Where cameras with a target texture draw; the UI shows them from there.</param>
+    public RaylibRenderer(string contentRoot, RaylibRenderTargets targets)
     {
         _textures = new TextureCache(contentRoot);
+        _targets = targets;
         _material = LoadMaterialDefault();
     }
 
@@ -60,6 +63,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         if (width <= 0 || height <= 0) return;
+        var cameras = rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture is { } texture) RenderToTexture(scene, cameras[i], texture);
         var camera = rendering.MainCamera;
         if (camera == null)
         {
@@ -74,6 +80,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         LastFrame = new RenderStats(_drawCalls, _triangles + _effects.TrianglesDrawn, _culled, _meshes.Count, _skinned.Count);
         _meshes.Sweep(_frame);
         _skinned.Sweep(_frame);
+    }
+
+    public void RenderToTexture(Scene scene, Camera camera, RenderTexture target)
+    {
+        var screenSize = camera.TargetSize;
+        camera.TargetSize = (target.Width, target.Height);
+        try
+        {
+            BeginTextureMode(_targets.For(target));
+            DrawWorld(scene, scene.Rendering, camera, target.Width, target.Height);
+            EndTextureMode();
+        }
+        finally
+        {
+            camera.TargetSize = screenSize;
+        }
     }
 
     public byte[] Capture(Scene scene, Camera camera, int width, int height)

@@ -104,6 +104,7 @@ public sealed partial class Scene
     {
         t_active = this;
         Clock.BeginFrame(unscaledDeltaTime);
+        Platform.Callbacks.RunDue(Clock.RealTimeSource.SecondsSinceStart);
 
         RunSystems(static (s, c) => s.EarlyUpdate(c), Clock);
 

@@ -78,6 +78,7 @@ public static class ArtLibrary
             new(PlayerSwordBroad, PlayerSwordMeshes.Broad, s_playerSword),
             new(PlayerSwordSaber, PlayerSwordMeshes.Saber, s_playerSword),
             new(PlayerSwordCrystal, PlayerSwordMeshes.Crystal, s_playerSword),
+            .. SwordSkinArt.Models,
             .. humanoids,
         ];
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Tweening;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
@@ -25,7 +26,7 @@ public sealed partial class Player
         var levelCount = PlayedLevels.Count(GameServices.Of(Scene));
         if (GameManager.Data.CanPlayerTakeDamage(levelCount)) m_health--;
         GameServices.Of(Scene).Signals.RaisePlayerGetHit();
-        CombatSounds.PlaySound("player_get_hit");
+        AudioManager.Instance?.PlaySound("player_get_hit");
         if (m_health <= 0) Die();
     }
 
@@ -38,7 +39,7 @@ public sealed partial class Player
         m_animator?.SetBool("alive", false);
         if (m_smoothLookAt != null) m_smoothLookAt.Enabled = false;
         PlayDeathAnimation();
-        CombatSounds.PlaySound("player_death");
+        AudioManager.Instance?.PlaySound("player_death");
         if (LevelManager.Instance is { } level && level.m_state != LevelState.Win) level.ChangeState(LevelState.Lost);
     }
 

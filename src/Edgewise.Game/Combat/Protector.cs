@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Animation;
 using Edgewise.Engine.Physics;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Combat;
@@ -36,7 +37,7 @@ public sealed class Protector : Component
         if (m_objToSpawnOnSwordHit.Length > 0)
             CombatSpawning.SpawnInLevel(Scene, m_objToSpawnOnSwordHit, contactPos, null);
 
-        CombatSounds.PlaySound(HitSound);
+        AudioManager.Instance?.PlaySound(HitSound);
         GameManager.Vibrate(GameManager.Data.m_vibrationHitBlocked);
         l_animator?.SetTrigger(BlockedTrigger);
     }

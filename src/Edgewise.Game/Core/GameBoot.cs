@@ -1,11 +1,13 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
 using Edgewise.Game.DevTools;
+using Edgewise.Game.Progression;
 
 namespace Edgewise.Game.Core;
 
 /// <summary>What the command line asks of the game at start.</summary>
-public sealed record GameBootOptions(string? LevelKeyOverride = null, int AutoplayLevels = 0, ScriptedInput? AutoplayInput = null);
+public sealed record GameBootOptions(string? LevelKeyOverride = null, int AutoplayLevels = 0, ScriptedInput? AutoplayInput = null,
+    IReadOnlyList<string>? Skins = null);
 
 /// <summary>Builds the first scene: the game root with its managers, from content/scenes/main.json.</summary>
 public static class GameBoot
@@ -20,6 +22,7 @@ public static class GameBoot
         if (template == null) return null;
         var root = scene.Instantiate(template);
         root.Name = template.Name;
+        if (options.Skins is { Count: > 0 } skins) SkinCommandLine.UnlockAndEquip(scene, skins);
         if (options is { AutoplayLevels: > 0, AutoplayInput: { } input })
         {
             var bot = root.AddComponent<AutoplayBot>();

@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Game.Art;
+using Edgewise.Game.Audio;
 
 namespace Edgewise.Game.Core;
 
@@ -10,6 +11,7 @@ public static class GameContent
     {
         ArtLibrary.Register(scene);
         var assets = scene.Assets;
+        scene.Resolvers.Register(key => SoundTable.Load(assets, key));
         scene.Resolvers.Register(key =>
         {
             var path = assets.PathFor(key);

@@ -78,8 +78,10 @@ public sealed partial class GameManager : Component, IEventListener
         m_adTimeManager = GetComponentInChildren<GameAdTimeManager>(includeInactive: true);
         m_canvasDebugUI?.SetActive(false);
 
+        CreateSkinSystem(gameConfig);
         m_saveDataManager.Create(gameConfig);
         m_saveDataManager.Load();
+        CreateCurrencyDisplays();
         // A first start (or a save that had to be set aside) gets a valid file at once, so the
         // player's progress has a home before the first level is won.
         if (!File.Exists(m_saveDataManager.filePath)) m_saveDataManager.Save();

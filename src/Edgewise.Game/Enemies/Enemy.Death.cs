@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Tweening;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
@@ -63,7 +64,7 @@ public sealed partial class Enemy
         GameObject.GetComponentsInChildren(_cameraTargets);
         foreach (var target in _cameraTargets) target.Enabled = false;
 
-        CombatSounds.PlaySound(DeathSound);
+        AudioManager.Instance?.PlaySound(DeathSound);
         GameServices.Of(Scene).Signals.RaiseEnemyDied(this);
 
         var level = LevelManager.Instance is { IsAlive: true } current ? current : null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Animation;
 using Edgewise.Engine.Physics;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 using Edgewise.Game.DevTools;
@@ -144,7 +145,7 @@ public sealed partial class Projectile : Component, ISwordProjectile, ILaunchabl
         if (m_destroyed) return;
         m_destroyed = true;
         Scene.Destroy(GameObject, GameManager.Data.m_projectileDestroyDelay);
-        CombatSounds.PlaySound(HitSuccessSound);
+        AudioManager.Instance?.PlaySound(HitSuccessSound);
     }
 
     void SetLayer() => GameObject.Layer = IsReflected ? s_reflectedLayer : m_isPlayer ? s_playerLayer : s_enemyLayer;
@@ -154,7 +155,7 @@ public sealed partial class Projectile : Component, ISwordProjectile, ILaunchabl
         IsReflected = true;
         m_isPlayer = !m_isPlayer;
         SetLayer();
-        CombatSounds.PlaySound(ReflectSound);
+        AudioManager.Instance?.PlaySound(ReflectSound);
         var enabler = GetComponent<SlowMotionEnabler>();
         if (enabler != null) enabler.Enabled = false;
         if (m_spawnOnReflect.Length > 0) CombatSpawning.SpawnInLevel(Scene, m_spawnOnReflect, BodyPosition, Quaternion.Identity);

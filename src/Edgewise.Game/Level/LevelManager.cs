@@ -47,6 +47,9 @@ public sealed partial class LevelManager : ScenePrefabBase
         ?? throw new InvalidOperationException("LevelManager: no scene is active on this thread");
 
     GameServices _services = null!;
+    readonly KillCombos _combos = new();
+    LevelSlowMotionWish _slowMotion = null!;
+    LevelScreens _screens = null!;
 
     /// <summary>Coins of this level's win, paid by the win screen.</summary>
     public int m_collectedCoins;
@@ -72,8 +75,10 @@ public sealed partial class LevelManager : ScenePrefabBase
     {
         _services = GameServices.Of(Scene);
         _services.Register(this);
+        _slowMotion = new LevelSlowMotionWish(this);
+        _screens = new LevelScreens(_services);
         m_player = GetComponentInChildren<ILevelPlayer>();
-        GameObject.GetComponentsInChildren(m_slowMoTriggers);
+        GameObject.GetComponentsInChildren(_slowMotion.Triggers);
         WasSlicedTrySwordTrigger = false;
     }
 
@@ -98,7 +103,6 @@ public sealed partial class LevelManager : ScenePrefabBase
     protected override void Update()
     {
         m_stateTimer.UpdateUnscaled();
-        m_timerSlowMotion.UpdateUnscaled();
 
         if (m_skipLevelPending && CanSkip())
         {
@@ -106,9 +110,11 @@ public sealed partial class LevelManager : ScenePrefabBase
             m_skipLevelPending = false;
         }
 
-        var wanted = WantsSlowMotion(out var type);
-        UpdateCombos(ref wanted, ref type);
-        HandSlowMotionWish(wanted, type);
+        var config = _services.Config;
+        var now = Scene.Clock.UnscaledTime;
+        var wanted = _slowMotion.Wants(config, now, out var type);
+        _combos.Update(config, now, _screens, ref wanted, ref type);
+        _slowMotion.Hand(_services.TimeScale, wanted, type);
         UpdateState();
     }
 
@@ -116,7 +122,7 @@ public sealed partial class LevelManager : ScenePrefabBase
     public void StartGameplay()
     {
         GameManager.SaveDataManager?.TryResetSkinProgress();
-        StartGameplayScreens();
+        _screens.StartGameplay();
         if (m_state == LevelState.WaitingToStart) ChangeState(LevelState.UserInput);
     }
 
@@ -139,17 +145,35 @@ public sealed partial class LevelManager : ScenePrefabBase
 
     public bool IsGameplay() => m_state == LevelState.UserInput;
 
+    /// <summary>The kill count of the combo tier last triggered; -1 while none is active.</summary>
+    public int CurrentComboKillCount => _combos.CurrentComboKillCount;
+
+    /// <summary>Kills within the last <paramref name="maxTime"/> unscaled seconds.</summary>
+    public int GetLastEnemiesKillCount(float maxTime) => _combos.GetLastEnemiesKillCount(Scene.Clock.UnscaledTime, maxTime);
+
+    public List<SlowMotionTrigger> m_slowMoTriggers => _slowMotion.Triggers;
+
+    /// <summary>Whether the camera may zoom during the slow motion after the last kill.</summary>
+    public bool CameraFovZoomEnabledLastEnemyDeath => _slowMotion.CameraFovZoomEnabledLastEnemyDeath;
+
+    public bool IsPlayerInAnySlowMotionTrigger(out SlowMotionType type) => _slowMotion.IsPlayerInAnySlowMotionTrigger(out type);
+
+    public bool IsAnySlowMotionEnablerInPlayerRange(out SlowMotionType type) =>
+        _slowMotion.IsAnySlowMotionEnablerInPlayerRange(_services.Config, out type);
+
+    public bool IsPlayerInNoSlowMotionZone() => _slowMotion.IsPlayerInNoSlowMotionZone();
+
+    /// <summary>The slow motion after the last kill still lasts, and that enemy keeps the camera from zooming in.</summary>
+    public bool IsLastKillHoldingBackZoom() => _slowMotion.IsLastKillHoldingBackZoom(Scene.Clock.UnscaledTime);
+
     public bool IsBonusLevel() => GameObject.Name.Contains("Bonus", StringComparison.Ordinal);
 
     void OnEnemyDied(Enemy enemy)
     {
         m_killCount++;
         var now = Scene.Clock.UnscaledTime;
-        m_timeLastEnemyDeath = now;
-        m_lastEnemySlowMotionDuration = enemy.m_slowMotionDurationAfterDeath;
-        m_lastEnemySlowMotionType = enemy.m_slowMotionTypeAfterDeath;
-        m_cameraFovZoomEnabledLastEnemyDeath = enemy.m_cameraFovZoomAfterDeath;
-        m_enemyKillTimes.Add(now);
+        _slowMotion.RecordKill(enemy, now);
+        _combos.RecordKill(now);
     }
 
     bool CanSkip() => m_state is LevelState.WaitingToStart or LevelState.UserInput or LevelState.Lost;

@@ -4,6 +4,7 @@ using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Services;
 using Edgewise.Game.Combat;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
@@ -39,6 +40,8 @@ internal sealed class BusyPlay : IDisposable
     {
         Scene = new Scene(_time, seed: 1, PlatformServices.Headless(_dataFolder));
         Scene.Assets.Add(GameObjectTemplate.Parse(LevelKey, LevelJson()));
+        // An installation that accepted the privacy notice before, so the start-up sequence runs through.
+        Scene.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
         GameBoot.Start(Scene, new GameBootOptions(LevelKey));
         for (var i = 0; i < 30 && LevelManager.Instance == null; i++) Step();
         if (LevelManager.Instance == null) throw new InvalidOperationException("the busy level did not load");
@@ -99,7 +102,6 @@ internal sealed class BusyPlay : IDisposable
         Scene.FlushDestroyed();
         Directory.Delete(_dataFolder, recursive: true);
     }
-
 
     static void CutCrates(LevelManager level)
     {

@@ -4,6 +4,7 @@ using Edgewise.Engine.Assets;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services;
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
@@ -53,7 +54,9 @@ sealed class UIFixture : IDisposable
         safeArea.AddComponent<RectTransform>().Stretch();
         Manager = ui.AddComponent<UIManager>();
         Manager.safeArea = safeArea.AddComponent<UISafeArea>();
-        Manager.Init(6, 3, 9);
+        // An installation that accepted the privacy notice before: the windows under test are not covered by it.
+        Scene.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+        Manager.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
     }
 
     public Scene Scene { get; }

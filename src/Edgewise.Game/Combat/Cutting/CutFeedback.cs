@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Combat;
@@ -25,6 +26,6 @@ public sealed class CutFeedback
         if (now - m_timeLastSliceSound <= config.m_sliceSoundDelay) return;
         m_timeLastSliceSound = now;
         _services.Game?.Pulse(config.m_vibrationSlice);
-        CombatSounds.PlaySound(SliceSound);
+        _services.Get<AudioManager>()?.PlaySound(SliceSound);
     }
 }

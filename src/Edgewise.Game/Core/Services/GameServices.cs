@@ -14,6 +14,10 @@ namespace Edgewise.Game.Core;
 public sealed partial class GameServices : ISceneSystem
 {
     readonly Dictionary<Type, object> _registered = [];
+    // The three managers nearly every frame asks for, kept apart from the look-up by type.
+    GameManager? _game;
+    LevelManager? _level;
+    UIManager? _ui;
 
     GameServices(Scene scene)
     {
@@ -46,12 +50,12 @@ public sealed partial class GameServices : ISceneSystem
     /// <summary>What the command line asked of this run (the level to play in place of the saved one...).</summary>
     public GameBootOptions Boot { get; set; } = new();
 
-    public GameManager? Game => Get<GameManager>();
+    public GameManager? Game => _game is { IsAlive: true } game ? game : null;
 
     /// <summary>The current level's session; the next level's manager replaces it on creation.</summary>
-    public LevelManager? Level => Get<LevelManager>();
+    public LevelManager? Level => _level is { IsAlive: true } level ? level : null;
 
-    public UIManager? UI => Get<UIManager>();
+    public UIManager? UI => _ui is { IsAlive: true } ui ? ui : null;
 
     public LevelPrefabLoader? Loader => Game?.Loader;
 
@@ -82,13 +86,27 @@ public sealed partial class GameServices : ISceneSystem
     {
         ArgumentNullException.ThrowIfNull(service);
         _registered[typeof(T)] = service;
+        Remember(service);
     }
 
     /// <summary>Forgets <paramref name="service"/> if it is still the registered <typeparamref name="T"/>.</summary>
     public void Unregister<T>(T service) where T : class
     {
-        if (_registered.TryGetValue(typeof(T), out var current) && ReferenceEquals(current, service))
-            _registered.Remove(typeof(T));
+        if (!_registered.TryGetValue(typeof(T), out var current) || !ReferenceEquals(current, service)) return;
+        _registered.Remove(typeof(T));
+        if (ReferenceEquals(_game, service)) _game = null;
+        if (ReferenceEquals(_level, service)) _level = null;
+        if (ReferenceEquals(_ui, service)) _ui = null;
+    }
+
+    void Remember(object service)
+    {
+        switch (service)
+        {
+            case GameManager game: _game = game; break;
+            case LevelManager level: _level = level; break;
+            case UIManager ui: _ui = ui; break;
+        }
     }
 
     /// <summary>The registered <typeparamref name="T"/>, or null; a destroyed component counts as missing.</summary>

@@ -1,4 +1,5 @@
 using Edgewise.Engine;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.UI;
@@ -18,6 +19,8 @@ public sealed partial class UIManager
         _popupWindowLayer = popupWindowLayer;
         _debugUILayer = debugUILayer;
 
+        var consent = UserConsentManager.For(Scene);
+        consent.HandleGdpr(() => OnConsentFlowDone(consent.HasUserConsent));
         PreloadShopPrefabToCheckCanGetRandomSkin();
 
         if (_listening) return;
@@ -37,7 +40,7 @@ public sealed partial class UIManager
     /// <summary>Builds the shop once, so it can work out early whether a random skin can still be won.</summary>
     public void PreloadShopPrefabToCheckCanGetRandomSkin()
     {
-        var shop = ActivateUniqueUIElement(Prefabs.ShopWindow, UILifeTime.Permanent, false, _popupWindowLayer, "ShopWindow");
+        var shop = ActivateUniqueUIElement(Prefabs.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: _popupWindowLayer, windowName: "ShopWindow");
         DeactivateUIElement(shop);
     }
 

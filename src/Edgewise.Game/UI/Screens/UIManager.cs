@@ -18,9 +18,9 @@ public sealed partial class UIManager : Component, IEventListener
     Transform? _parentOfElements;
     GameObject? _staging;
     int _startChildIndex;
-    int _messageBoxLayer = 6;
-    int _popupWindowLayer = 3;
-    int _debugUILayer = 9;
+    int _messageBoxLayer = UILayers.MessageBox;
+    int _popupWindowLayer = UILayers.Popup;
+    int _debugUILayer = UILayers.Debug;
     bool _listening;
     readonly Dictionary<string, UIElement> _elementMap = new(StringComparer.Ordinal);
 

@@ -1,29 +1,54 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Engine.Rendering;
 using Edgewise.Game.Core;
+using Edgewise.Game.Enemies;
 
 namespace Edgewise.Game.Level;
 
-// The level's slow-motion wish: trigger volumes, enablers in front of the player, the last kill.
-public sealed partial class LevelManager
+/// <summary>
+/// A level's wish for slow motion, handed to the time scale every frame: trigger volumes holding
+/// the player, enablers in front of them, the slow motion after the last kill; never while the
+/// player runs back or stands in a no-slow-motion zone.
+/// </summary>
+public sealed class LevelSlowMotionWish
 {
-    public List<SlowMotionTrigger> m_slowMoTriggers { get; } = [];
+    /// <summary>"No strength": the type reported when nothing wishes for slow motion.</summary>
+    public const SlowMotionType NoSlowMotion = (SlowMotionType)(-1);
 
+    readonly LevelManager _level;
+    readonly List<SlowMotionEnabler> _enablers = [];
+    readonly List<NoSlowMotionZone> _noSlowMotionZones = [];
     float m_timeLastEnemyDeath;
     float m_lastEnemySlowMotionDuration;
     SlowMotionType m_lastEnemySlowMotionType = SlowMotionType.Slow;
     bool m_cameraFovZoomEnabledLastEnemyDeath;
 
-    readonly List<SlowMotionEnabler> _enablers = [];
-    readonly List<NoSlowMotionZone> _noSlowMotionZones = [];
+    public LevelSlowMotionWish(LevelManager level) => _level = level;
+
+    /// <summary>The level's trigger volumes, in the order found at creation.</summary>
+    public List<SlowMotionTrigger> Triggers { get; } = [];
 
     /// <summary>Whether the camera may zoom during the slow motion after the last kill.</summary>
     public bool CameraFovZoomEnabledLastEnemyDeath => m_cameraFovZoomEnabledLastEnemyDeath;
 
-    /// <summary>The first of the level's trigger volumes that holds the player, in the order found at creation.</summary>
+    public void RecordKill(Enemy enemy, float unscaledTime)
+    {
+        m_timeLastEnemyDeath = unscaledTime;
+        m_lastEnemySlowMotionDuration = enemy.m_slowMotionDurationAfterDeath;
+        m_lastEnemySlowMotionType = enemy.m_slowMotionTypeAfterDeath;
+        m_cameraFovZoomEnabledLastEnemyDeath = enemy.m_cameraFovZoomAfterDeath;
+    }
+
+    /// <summary>The slow motion after the last kill still lasts, and that enemy keeps the camera from zooming in.</summary>
+    public bool IsLastKillHoldingBackZoom(float now) => !m_cameraFovZoomEnabledLastEnemyDeath && IsLastKillSlowing(now);
+
+    bool IsLastKillSlowing(float now) => now - m_timeLastEnemyDeath < m_lastEnemySlowMotionDuration;
+
+    /// <summary>The first of the level's trigger volumes that holds the player.</summary>
     public bool IsPlayerInAnySlowMotionTrigger(out SlowMotionType type)
     {
-        foreach (var trigger in m_slowMoTriggers)
+        foreach (var trigger in Triggers)
         {
             if (!trigger.IsAlive || trigger.PlayerInside == null) continue;
             type = trigger.m_type;
@@ -37,17 +62,17 @@ public sealed partial class LevelManager
     /// The first enabled enabler within its range of the player (3D distance) and within the
     /// configured angle of the camera's horizontal heading.
     /// </summary>
-    public bool IsAnySlowMotionEnablerInPlayerRange(out SlowMotionType type)
+    public bool IsAnySlowMotionEnablerInPlayerRange(GameConfig config, out SlowMotionType type)
     {
         type = NoSlowMotion;
-        var config = GameManager.Data;
-        if (!config.m_slowMotionNearObjsEnabled || m_player == null) return false;
-        if (!TryGetMainCameraPose(out var cameraPosition, out var cameraForward)) return false;
+        if (!config.m_slowMotionNearObjsEnabled || _level.m_player is not { } player) return false;
+        if (_level.Scene.Rendering.MainCamera is not { } camera) return false;
 
-        var playerPosition = m_player.Transform.Position;
-        var heading = cameraForward with { Y = 0f };
+        var cameraPosition = camera.Transform.Position;
+        var playerPosition = player.Transform.Position;
+        var heading = camera.Transform.Forward with { Y = 0f };
         _enablers.Clear();
-        GameObject.GetComponentsInChildren(_enablers);
+        _level.GameObject.GetComponentsInChildren(_enablers);
         foreach (var enabler in _enablers)
         {
             if (!enabler.Enabled) continue;
@@ -65,19 +90,15 @@ public sealed partial class LevelManager
     public bool IsPlayerInNoSlowMotionZone()
     {
         _noSlowMotionZones.Clear();
-        GameObject.GetComponentsInChildren(_noSlowMotionZones);
+        _level.GameObject.GetComponentsInChildren(_noSlowMotionZones);
         foreach (var zone in _noSlowMotionZones)
             if (zone.PlayerInside != null) return true;
         return false;
     }
 
-    /// <summary>"No strength": the type reported when nothing wishes for slow motion.</summary>
-    const SlowMotionType NoSlowMotion = (SlowMotionType)(-1);
-
     /// <summary>Volumes, enablers and the last kill; later sources override the strength of earlier ones.</summary>
-    bool WantsSlowMotion(out SlowMotionType type)
+    public bool Wants(GameConfig config, float now, out SlowMotionType type)
     {
-        var config = GameManager.Data;
         var wanted = false;
         type = NoSlowMotion;
         // The two flags are named crosswise in the configuration: each gates the other test.
@@ -88,10 +109,10 @@ public sealed partial class LevelManager
         }
         else if (config.m_slowMotionTriggers)
         {
-            wanted = IsAnySlowMotionEnablerInPlayerRange(out type);
+            wanted = IsAnySlowMotionEnablerInPlayerRange(config, out type);
         }
 
-        if (Scene.Clock.UnscaledTime - m_timeLastEnemyDeath < m_lastEnemySlowMotionDuration)
+        if (IsLastKillSlowing(now))
         {
             wanted = true;
             type = m_lastEnemySlowMotionType;
@@ -99,11 +120,11 @@ public sealed partial class LevelManager
         return wanted;
     }
 
-    /// <summary>No slow motion while the player runs back or stands in a no-slow-motion zone.</summary>
-    void HandSlowMotionWish(bool wanted, SlowMotionType type)
+    /// <summary>Hands the frame's wish to the time scale, unless the player runs back or stands in a no-slow-motion zone.</summary>
+    public void Hand(TimeScaleState timeScale, bool wanted, SlowMotionType type)
     {
-        var on = wanted && m_player is not { IsMovingBack: true } && !IsPlayerInNoSlowMotionZone();
-        TimeScaleManager.SetSlowMotionEnabled(on, (int)type);
+        var on = wanted && _level.m_player is not { IsMovingBack: true } && !IsPlayerInNoSlowMotionZone();
+        timeScale.SetSlowMotionEnabled(on, (int)type);
     }
 
     /// <summary>The angle in degrees between a horizontal heading and the horizontal direction of <paramref name="toTarget"/>.</summary>

@@ -2,8 +2,12 @@ using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Level;
 
-// Kill combos: tiers of kills within a time window, each with its slow motion and its popup.
-public sealed partial class LevelManager
+/// <summary>
+/// A level's kill combos: tiers of kills within a time window, each with its slow motion and its
+/// popup. A tier newly met starts its slow motion and queues its popup; one that stays met does
+/// not start again; popups show one by one.
+/// </summary>
+public sealed class KillCombos
 {
     readonly List<float> m_enemyKillTimes = [];
     readonly Timer m_timerSlowMotion = new();
@@ -14,24 +18,21 @@ public sealed partial class LevelManager
     /// <summary>The kill count of the combo tier last triggered; -1 while none is active.</summary>
     public int CurrentComboKillCount => m_currentComboKillCount;
 
-    /// <summary>Kills within the last <paramref name="maxTime"/> unscaled seconds.</summary>
-    public int GetLastEnemiesKillCount(float maxTime)
+    public void RecordKill(float unscaledTime) => m_enemyKillTimes.Add(unscaledTime);
+
+    /// <summary>Kills within the last <paramref name="maxTime"/> unscaled seconds before <paramref name="now"/>.</summary>
+    public int GetLastEnemiesKillCount(float now, float maxTime)
     {
-        var now = Scene.Clock.UnscaledTime;
         var count = 0;
         for (var i = 0; i < m_enemyKillTimes.Count; i++)
             if (now - m_enemyKillTimes[i] < maxTime) count++;
         return count;
     }
 
-    /// <summary>
-    /// Finds the highest tier met now; a tier newly met starts its slow motion and queues its popup,
-    /// one that stays met does not start again. Popups show one by one. While a combo's slow
-    /// motion runs, it is wished for with the configured strength.
-    /// </summary>
-    void UpdateCombos(ref bool wanted, ref SlowMotionType type)
+    /// <summary>One frame: while a combo's slow motion runs, it is wished for with the configured strength.</summary>
+    public void Update(GameConfig config, float now, LevelScreens screens, ref bool wanted, ref SlowMotionType type)
     {
-        var config = GameManager.Data;
+        m_timerSlowMotion.UpdateUnscaled();
         if (!config.m_slowMotionOnCombo) return;
 
         var combos = config.m_combos;
@@ -39,7 +40,7 @@ public sealed partial class LevelManager
         for (var i = combos.Length - 1; i >= 0; i--)
         {
             var tier = combos[i];
-            if (GetLastEnemiesKillCount(tier.maxTime) < tier.killCount) continue;
+            if (GetLastEnemiesKillCount(now, tier.maxTime) < tier.killCount) continue;
             tierMet = true;
             if (tier.killCount != m_currentComboKillCount)
             {
@@ -53,7 +54,7 @@ public sealed partial class LevelManager
         m_timerHitFeedback.UpdateUnscaled();
         if (m_comboHitFeedbackQueue.Count > 0 && m_timerHitFeedback.State != TimerState.Running)
         {
-            ShowComboPopup(combos[m_comboHitFeedbackQueue.Dequeue()].prefabToSpawn);
+            screens.ShowComboPopup(combos[m_comboHitFeedbackQueue.Dequeue()].prefabToSpawn);
             m_timerHitFeedback.Start(config.m_comboPrefabSpawnDelay);
         }
 
