@@ -10,6 +10,8 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? ScreenshotFrame { get; init; }
+    /// <summary>Also save a numbered picture every this many frames up to the screenshot frame.</summary>
+    public int? ScreenshotEvery { get; init; }
     public int Seed { get; init; }
     public string? LevelKey { get; init; }
     public string? RemoteConfigPath { get; init; }
@@ -26,7 +28,7 @@ public sealed record AppOptions
     public bool SoakReport { get; init; }
 
     public const string Usage =
-        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
+        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
         "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]] [--soak-report]";
 
@@ -56,6 +58,10 @@ public sealed record AppOptions
                 case "--at-frame":
                     if (!TryCount(Value(), out var atFrame)) { error = "--at-frame needs a positive whole number"; return null; }
                     options = options with { ScreenshotFrame = atFrame };
+                    break;
+                case "--screenshot-every":
+                    if (!TryCount(Value(), out var every)) { error = "--screenshot-every needs a positive whole number"; return null; }
+                    options = options with { ScreenshotEvery = every };
                     break;
                 case "--autoplay":
                     if (!TryCount(Value(), out var autoplay)) { error = "--autoplay needs a positive number of levels"; return null; }
@@ -121,6 +127,7 @@ public sealed record AppOptions
         }
         if (options.ScreenshotPath != null && options.ScreenshotFrame == null) { error = "--screenshot needs --at-frame N"; return null; }
         if (options.ScreenshotFrame != null && options.ScreenshotPath == null) { error = "--at-frame needs --screenshot FILE"; return null; }
+        if (options.ScreenshotEvery != null && options.ScreenshotPath == null) { error = "--screenshot-every needs --screenshot FILE --at-frame N"; return null; }
         if (options.ScreenshotPath != null && options.Headless) { error = "--screenshot needs a window; drop --headless"; return null; }
         return options;
     }

@@ -14,7 +14,7 @@ if (options == null || error != null)
     return 2;
 }
 
-var console = new TextLogSink(Console.Out);
+var console = new TextLogSink(Console.Out, showDebug: options.Development);
 Log.AddSink(console);
 try
 {

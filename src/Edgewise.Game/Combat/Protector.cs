@@ -32,6 +32,7 @@ public sealed class Protector : Component
     {
         if (s_swordLayer < 0) s_swordLayer = PhysicsLayers.NameToLayer(GameLayers.Sword);
         if (other.Layer == s_swordLayer && m_disableInput) BlockSword(other);
+        if (other.Layer == s_swordLayer) GameServices.Of(Scene).Signals.RaiseShieldBlockedSword();
 
         if (m_objToSpawnOnSwordHit.Length > 0)
             CombatSpawning.SpawnInLevel(Scene, m_objToSpawnOnSwordHit, contactPos, null);

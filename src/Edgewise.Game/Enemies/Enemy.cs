@@ -74,6 +74,8 @@ public sealed partial class Enemy : Component
     public EnemyMovement? Movement => m_movement;
     public HealthComponent? Health => m_healthComponent;
 
+    EnemyRoster? m_roster;
+
     protected override void Awake()
     {
         m_transform = Transform;
@@ -87,6 +89,8 @@ public sealed partial class Enemy : Component
         m_animator = GetComponentInChildren<Animator>();
         m_puppet ??= GetComponentInChildren<Puppet>(includeInactive: true);
         if (m_slicable != null) m_slicable.OnSlicedEvent += OnSliced;
+        m_roster = EnemyRoster.Of(GameServices.Of(Scene));
+        m_roster.Add(this);
     }
 
     protected override void Start() => SetSelected(false);
@@ -105,6 +109,7 @@ public sealed partial class Enemy : Component
     protected override void OnDestroy()
     {
         if (m_slicable != null) m_slicable.OnSlicedEvent -= OnSliced;
+        m_roster?.Remove(this);
         KillRemovals();
     }
 
@@ -131,7 +136,7 @@ public sealed partial class Enemy : Component
             closest = body;
             closestSqr = distanceSqr;
         }
-        if (closest != null) Log.Info("Closest Rigidbody: " + closest.GameObject.Name);
+        if (closest != null) Log.Debug("Closest Rigidbody: " + closest.GameObject.Name);
         return closest;
     }
 
