@@ -10,7 +10,7 @@ namespace Edgewise.Game.Combat;
 /// riding into it and shoving it along in front of the camera. The enemy keeps its strike distance
 /// inside the blade's reach, so the player fights it there; once it is cut (or gone) the ride goes on.
 /// </summary>
-public sealed class RiderHold : Component
+public sealed class RiderHold : GameComponent
 {
     /// <summary>Ground distance from the rider within which an enemy ahead stops the ride, metres.</summary>
     public float m_holdDistance = 3.2f;
@@ -49,7 +49,7 @@ public sealed class RiderHold : Component
     void Decide()
     {
         if (m_movement == null) return;
-        var playing = LevelManager.Instance is { m_state: LevelState.UserInput } && m_player is not { IsAlive: false };
+        var playing = Services.Level is { m_state: LevelState.UserInput } && m_player is not { IsAlive: false };
         var minCosine = MathF.Cos(m_aheadHalfAngle * MathF.PI / 180f);
         IsHolding = playing && (m_heldFor > 0f || m_roster.NearestWholeAhead(Transform.Position, Transform.Forward, m_holdDistance, minCosine) != null);
         m_movement.IsHeld = IsHolding;

@@ -5,6 +5,8 @@ using Edgewise.Engine.Rendering;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Level;
 
+using Edgewise.Game.Core;
+
 namespace Edgewise.Game.Enemies;
 
 /// <summary>
@@ -12,7 +14,7 @@ namespace Edgewise.Game.Enemies;
 /// <see cref="m_entranceRange"/>; then it appears and drops to the ground in front of the rider, who
 /// waits, while the camera holds on it, and its landing shakes the view. Only then does the fight begin.
 /// </summary>
-public sealed class BossEntrance : Component
+public sealed class BossEntrance : GameComponent
 {
     enum Phase { Waiting, Dropping, Landed }
 
@@ -97,7 +99,7 @@ public sealed class BossEntrance : Component
     bool IsPlayerNear(out Player player)
     {
         player = null!;
-        if (LevelManager.Instance is not { m_state: LevelState.UserInput } || LevelPlayer.Find() is not Player found) return false;
+        if (Services.Level is not { m_state: LevelState.UserInput } || LevelPlayer.Find() is not Player found) return false;
         var offset = Transform.Position - found.Transform.Position;
         player = found;
         return new Vector2(offset.X, offset.Z).Length() < m_entranceRange;

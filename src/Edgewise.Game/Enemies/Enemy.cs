@@ -14,7 +14,7 @@ namespace Edgewise.Game.Enemies;
 /// <see cref="OnEnemyDied"/>, and takes the object away: after a cut the halves replace it; after
 /// <see cref="Remove"/> it shrinks, or goes limp when it has a ragdoll puppet.
 /// </summary>
-public sealed partial class Enemy : Component
+public sealed partial class Enemy : GameComponent
 {
     public const string MovingBool = "moving";
     public const string ShootingBool = "shooting";
@@ -103,7 +103,7 @@ public sealed partial class Enemy : Component
             if (m_enemyShoot != null) m_animator.SetBool(ShootingBool, m_enemyShoot.IsShooting);
         }
         PlayNextRemoval();
-        if (m_transform.Position.Y < GameManager.Data.m_killY && State != EnemyState.Removed) Remove();
+        if (m_transform.Position.Y < Services.Config.m_killY && State != EnemyState.Removed) Remove();
     }
 
     protected override void OnDestroy()

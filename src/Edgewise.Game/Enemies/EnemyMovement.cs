@@ -14,7 +14,7 @@ namespace Edgewise.Game.Enemies;
 /// steps back (it gives way rather than being pushed into the camera), and once the ride has ended
 /// it comes to the player from any distance; one that cannot walk is brought to a shooting distance.
 /// </summary>
-public sealed class EnemyMovement : Component
+public sealed class EnemyMovement : GameComponent
 {
     const float MinDirectionLength = 1e-5f;
     const float DownwardForce = 9.81f;
@@ -99,7 +99,7 @@ public sealed class EnemyMovement : Component
     /// </summary>
     bool ShouldMove(float distanceSqr, float groundDistance, bool rideEnded)
     {
-        var range = m_rangeToMove > 0f ? m_rangeToMove : GameManager.Data.m_enemyRangeStartMove;
+        var range = m_rangeToMove > 0f ? m_rangeToMove : Services.Config.m_enemyRangeStartMove;
         var brought = rideEnded && m_moveSpeed <= 0f;
         return IsMovementEnabled
                && (rideEnded || distanceSqr < range * range)
@@ -112,8 +112,8 @@ public sealed class EnemyMovement : Component
 
     bool IsGivingWay(float groundDistance) => groundDistance < m_keepAwayDistance && IsLevelPlayed();
 
-    static bool IsLevelPlayed() =>
-        LevelManager.Instance is { IsAlive: true, m_state: LevelState.UserInput } && !GameManager.IsTutorialLevel();
+    bool IsLevelPlayed() =>
+        Services.Level is { IsAlive: true, m_state: LevelState.UserInput } && !GameManager.IsTutorialLevel();
 
     /// <summary>
     /// Turns part of the way to facing the player with the −Z side, every step. A kinematic body turns

@@ -9,7 +9,7 @@ namespace Edgewise.Game.Level;
 /// its place by a wobble that dies away within <see cref="m_duration"/> real seconds, and put back.
 /// Only while the level is played; the death animation owns the rig afterwards.
 /// </summary>
-public sealed class CameraShake : Component
+public sealed class CameraShake : GameComponent
 {
     // Unrelated frequencies, so the wobble does not repeat in a visible pattern.
     const float FrequencyX = 47f;
@@ -59,7 +59,7 @@ public sealed class CameraShake : Component
         // Back to its place first, so the rig's own motion (and the death animation's) is never shifted.
         Transform.LocalPosition -= _offset;
         _offset = Vector3.Zero;
-        if (_left <= 0f || LevelManager.Instance is not { m_state: LevelState.UserInput })
+        if (_left <= 0f || Services.Level is not { m_state: LevelState.UserInput })
         {
             _left = 0f;
             return;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Rendering;
 
+using Edgewise.Game.Core;
+
 namespace Edgewise.Game.Level;
 
 /// <summary>
@@ -12,7 +14,7 @@ namespace Edgewise.Game.Level;
 /// roll stay within a few degrees, whatever turns it (a near target, a hit, a curve of the path):
 /// a look far up or down, or a tilted horizon, loses the player the fight.
 /// </summary>
-public sealed class EgoCamera : Component
+public sealed class EgoCamera : GameComponent
 {
     /// <summary>Fastest the field of view may change, degrees per second.</summary>
     const float FovMaxSpeed = 1000f;
@@ -59,7 +61,7 @@ public sealed class EgoCamera : Component
 
     protected override void Update()
     {
-        if (LevelManager.Instance is not { m_state: LevelState.UserInput } level) return;
+        if (Services.Level is not { m_state: LevelState.UserInput } level) return;
         var clock = Scene.Clock;
         var dt = m_useUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
         m_heldFor -= clock.UnscaledDeltaTime;
@@ -73,7 +75,7 @@ public sealed class EgoCamera : Component
     /// <summary>After the turner's own step (it sits before this component on the rig).</summary>
     protected override void LateUpdate()
     {
-        if (LevelManager.Instance is not { m_state: LevelState.UserInput }) return;
+        if (Services.Level is not { m_state: LevelState.UserInput }) return;
         m_transform.Rotation = CameraTilt.Bounded(m_transform.Rotation, m_maxPitch, m_maxRoll);
     }
 
@@ -106,7 +108,7 @@ public sealed class EgoCamera : Component
     /// <summary>Zoomed in while slow motion is wished, unless the last kill's slow motion forbids the zoom.</summary>
     float TargetFov(LevelManager level)
     {
-        if (!TimeScaleManager.IsSlowMotionEnabled() || level.IsLastKillHoldingBackZoom()) return m_defaultFov;
+        if (!Services.TimeScale.IsSlowMotionEnabled() || level.IsLastKillHoldingBackZoom()) return m_defaultFov;
         return m_fovWhenStanding;
     }
 }

@@ -14,7 +14,7 @@ namespace Edgewise.Game.Level;
 /// is a stand-off the player has lost.
 /// Lives on the game root, so it sees every level.
 /// </summary>
-public sealed class LevelEndGuard : Component
+public sealed class LevelEndGuard : GameComponent
 {
     /// <summary>Seconds (unscaled) a standing ride may go without a cut or a hit that costs a point.</summary>
     public float m_standOffSeconds = 12f;
@@ -44,7 +44,7 @@ public sealed class LevelEndGuard : Component
     /// <summary>After the level's own frame work, so its own win of this frame comes first.</summary>
     protected override void LateUpdate()
     {
-        var level = LevelManager.Instance;
+        var level = Services.Level;
         if (level != _level)
         {
             _level = level;
