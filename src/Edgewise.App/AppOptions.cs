@@ -16,10 +16,13 @@ public sealed record AppOptions
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
     public int? SwipeAtFrame { get; init; }
+    public bool Stats { get; init; }
+    public bool Uncapped { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]";
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]\n" +
+        "                [--stats] [--uncapped]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -38,6 +41,8 @@ public sealed record AppOptions
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--stats": options = options with { Stats = true }; break;
+                case "--uncapped": options = options with { Uncapped = true }; break;
                 case "--frames":
                     if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
                     options = options with { Frames = frames };

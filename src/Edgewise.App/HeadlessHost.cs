@@ -1,3 +1,4 @@
+using Edgewise.App.Stats;
 using Edgewise.Engine;
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
@@ -20,15 +21,24 @@ static class HeadlessHost
         var platform = GameLaunch.CreatePlatform(options, input, new RecordingAudio(), () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
         GameLaunch.Boot(scene, options, input);
-
-        for (var frame = 1; options.Frames == null || frame <= options.Frames; frame++)
+        var statistics = options.Stats ? new FrameStatistics() : null;
+        using (var meter = statistics == null ? null : new FrameMeter(statistics))
         {
-            if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input, scene.Screen.Size);
-            platform.Input.BeginFrame();
-            realTime.Advance(FrameTime);
-            scene.Tick(FrameTime);
-            if (scene.Application.QuitRequested) break;
+            for (var frame = 1; options.Frames == null || frame <= options.Frames; frame++)
+            {
+                meter?.BeginFrame();
+                if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input, scene.Screen.Size);
+                platform.Input.BeginFrame();
+                realTime.Advance(FrameTime);
+                meter?.BeginPhase();
+                scene.Tick(FrameTime);
+                meter?.EndSimulation();
+                meter?.AfterFrame(scene);
+                if (scene.Application.QuitRequested) break;
+            }
+            meter?.BeginFrame();
         }
+        statistics?.Print();
         return 0;
     }
 }

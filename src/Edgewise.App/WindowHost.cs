@@ -1,6 +1,8 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.App.Stats;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Raylib.Rendering;
 using Edgewise.Engine.Raylib.Window;
 
 namespace Edgewise.App;
@@ -10,6 +12,7 @@ static class WindowHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    const int FrameRateCap = 60;
 
     public static int Run(AppOptions options)
     {
@@ -20,7 +23,7 @@ static class WindowHost
         }
 
         var realTime = new StopwatchTimeSource();
-        using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
+        using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", options.Uncapped ? 0 : FrameRateCap);
         using var audio = new RaylibAudio();
         var input = new ScriptedOverlayInput(new RaylibInput());
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
@@ -28,31 +31,43 @@ static class WindowHost
         SyncScreen(scene, window);
         GameLaunch.Boot(scene, options, input.Scripted);
         var layers = DrawLayers.Create();
+        var statistics = options.Stats ? new FrameStatistics() : null;
         try
         {
-            RunFrames(options, window, audio, input, scene, layers);
+            using var meter = statistics == null ? null : new FrameMeter(statistics);
+            RunFrames(options, window, audio, input, scene, layers, meter);
+            meter?.BeginFrame();
         }
         finally
         {
             // GPU resources go before the window (and its GL context) closes.
             foreach (var layer in layers) (layer as IDisposable)?.Dispose();
         }
+        statistics?.Print();
         return 0;
     }
 
-    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
+    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers, FrameMeter? meter)
     {
+        var renderer = layers.OfType<RaylibRenderer>().FirstOrDefault();
         for (var frame = 1; !window.CloseRequested; frame++)
         {
+            meter?.BeginFrame();
             SyncScreen(scene, window);
             if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input.Scripted, scene.Screen.Size);
             input.BeginFrame();
             audio.Update();
+            meter?.BeginPhase();
             scene.Tick(window.FrameTime);
-            if (scene.Application.TargetFrameRate > 0) window.SetTargetFrameRate(scene.Application.TargetFrameRate);
+            meter?.EndSimulation();
+            if (scene.Application.TargetFrameRate > 0 && !options.Uncapped) window.SetTargetFrameRate(scene.Application.TargetFrameRate);
 
             var shoot = options.ScreenshotFrame == frame ? options.ScreenshotPath : null;
+            meter?.BeginPhase();
             window.DrawFrame(scene, layers, shoot);
+            var drawn = renderer?.LastFrame ?? default;
+            meter?.EndDrawing(drawn.DrawCalls, drawn.Triangles);
+            meter?.AfterFrame(scene);
             if (shoot != null || scene.Application.QuitRequested) break;
             if (options.Frames is { } frames && frame >= frames) break;
         }
