@@ -18,11 +18,13 @@ public sealed record AppOptions
     public int? SwipeAtFrame { get; init; }
     public bool Stats { get; init; }
     public bool Uncapped { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]\n" +
-        "                [--stats] [--uncapped]";
+        "                [--stats] [--uncapped] [--record FILE] [--replay FILE]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -78,6 +80,16 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(level)) { error = "--level needs a level key"; return null; }
                     options = options with { LevelKey = level };
                     break;
+                case "--record":
+                    var record = Value();
+                    if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file name"; return null; }
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a file name"; return null; }
+                    options = options with { ReplayPath = replay };
+                    break;
                 case "--remote-config":
                     var remote = Value();
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
@@ -91,8 +103,26 @@ public sealed record AppOptions
         if (options.ScreenshotPath != null && options.ScreenshotFrame == null) { error = "--screenshot needs --at-frame N"; return null; }
         if (options.ScreenshotFrame != null && options.ScreenshotPath == null) { error = "--at-frame needs --screenshot FILE"; return null; }
         if (options.ScreenshotPath != null && options.Headless) { error = "--screenshot needs a window; drop --headless"; return null; }
+        if (options.ReplayPath != null && ReplayConflict(options) is { } conflict)
+        {
+            error = $"--replay plays the recorded run with its own options; drop {conflict}";
+            return null;
+        }
         return options;
     }
+
+    /// <summary>The first option given that a replay takes from its recording (or cannot do: a window, a second recording).</summary>
+    static string? ReplayConflict(AppOptions options) =>
+        options.RecordPath != null ? "--record" :
+        options.ScreenshotPath != null ? "--screenshot" :
+        options.Frames != null ? "--frames" :
+        options.LevelKey != null ? "--level" :
+        options.Seed != 0 ? "--seed" :
+        options.AutoplayLevels != null ? "--autoplay" :
+        options.SwipeAtFrame != null ? "--swipe-at" :
+        options.RemoteConfigPath != null ? "--remote-config" :
+        options.Development ? "--dev" :
+        null;
 
     static bool TryCount(string? text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

@@ -17,8 +17,10 @@ static class GameLaunch
         Haptics = new RecordingHaptics(),
         RemoteConfig = new LocalRemoteConfigService(options.RemoteConfigPath, realTime),
         OnlineServices = new LocalOnlineServices(realTime),
-        DataFolder = options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName),
+        DataFolder = DataFolderOf(options),
     };
+
+    public static string DataFolderOf(AppOptions options) => options.DataDir ?? DataFolder.Default(ApplicationState.DefaultProductName);
 
     /// <summary>Boots the game; <paramref name="scripted"/> is the input the autoplay bot drives.</summary>
     public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)

@@ -1,3 +1,4 @@
+using Edgewise.App.Replays;
 using Edgewise.App.Stats;
 using Edgewise.Engine;
 using Edgewise.Engine.Audio;
@@ -20,6 +21,7 @@ static class HeadlessHost
         var input = new ScriptedInput();
         var platform = GameLaunch.CreatePlatform(options, input, new RecordingAudio(), () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
+        using var recorder = ReplayWriter.Start(options, fromWindow: false, scene, input, realTime);
         GameLaunch.Boot(scene, options, input);
         var statistics = options.Stats ? new FrameStatistics() : null;
         using (var meter = statistics == null ? null : new FrameMeter(statistics))
@@ -30,6 +32,7 @@ static class HeadlessHost
                 if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input, scene.Screen.Size);
                 platform.Input.BeginFrame();
                 realTime.Advance(FrameTime);
+                recorder?.Frame(FrameTime, scene);
                 meter?.BeginPhase();
                 scene.Tick(FrameTime);
                 meter?.EndSimulation();

@@ -1,4 +1,5 @@
 using Edgewise.App;
+using Edgewise.App.Replays;
 using Edgewise.Engine;
 
 var options = AppOptions.Parse(args, out var error);
@@ -13,6 +14,7 @@ var console = new TextLogSink(Console.Out);
 Log.AddSink(console);
 try
 {
+    if (options.ReplayPath != null) return ReplayHost.Run(options);
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
 }
 finally

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.App.Replays;
 using Edgewise.App.Stats;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Raylib.Rendering;
@@ -22,20 +23,25 @@ static class WindowHost
             return 2;
         }
 
-        var realTime = new StopwatchTimeSource();
+        // A recorded run reads the clock once per frame, so that its replay sees the very same times.
+        var clock = new StopwatchTimeSource();
+        var latched = options.RecordPath != null ? new FrameLatchedTimeSource(clock) : null;
+        var realTime = latched ?? (IRealTimeSource)clock;
         using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", options.Uncapped ? 0 : FrameRateCap);
         using var audio = new RaylibAudio();
-        var input = new ScriptedOverlayInput(new RaylibInput());
+        var device = new RaylibInput();
+        var input = new ScriptedOverlayInput(device);
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
         var scene = new Scene(realTime, options.Seed, platform);
         SyncScreen(scene, window);
+        using var recorder = ReplayWriter.Start(options, fromWindow: true, scene, device, realTime);
         GameLaunch.Boot(scene, options, input.Scripted);
         var layers = DrawLayers.Create();
         var statistics = options.Stats ? new FrameStatistics() : null;
         try
         {
             using var meter = statistics == null ? null : new FrameMeter(statistics);
-            RunFrames(options, window, audio, input, scene, layers, meter);
+            RunFrames(options, window, audio, input, scene, layers, meter, new FrameRecording(latched, recorder));
             meter?.BeginFrame();
         }
         finally
@@ -47,18 +53,22 @@ static class WindowHost
         return 0;
     }
 
-    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers, FrameMeter? meter)
+    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers, FrameMeter? meter,
+        FrameRecording recording)
     {
         var renderer = layers.OfType<RaylibRenderer>().FirstOrDefault();
         for (var frame = 1; !window.CloseRequested; frame++)
         {
             meter?.BeginFrame();
+            recording.Clock?.Latch();
             SyncScreen(scene, window);
             if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input.Scripted, scene.Screen.Size);
             input.BeginFrame();
             audio.Update();
+            var deltaTime = window.FrameTime;
+            recording.Writer?.Frame(deltaTime, scene);
             meter?.BeginPhase();
-            scene.Tick(window.FrameTime);
+            scene.Tick(deltaTime);
             meter?.EndSimulation();
             if (scene.Application.TargetFrameRate > 0 && !options.Uncapped) window.SetTargetFrameRate(scene.Application.TargetFrameRate);
 
@@ -72,6 +82,9 @@ static class WindowHost
             if (options.Frames is { } frames && frame >= frames) break;
         }
     }
+
+    /// <summary>What a recorded run needs each frame: the clock to latch and the file to write.</summary>
+    readonly record struct FrameRecording(FrameLatchedTimeSource? Clock, ReplayWriter? Writer);
 
     static void SyncScreen(Scene scene, RaylibWindow window)
     {
