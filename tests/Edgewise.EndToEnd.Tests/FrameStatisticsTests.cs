@@ -11,7 +11,7 @@ public partial class FrameStatisticsTests
 
     static readonly string[] Figures =
     [
-        "frames", "boot", "frame median", "frame p95", "frame p99", "frame max", "fps median", "fps mean",
+        "frames", "frames after boot", "boot", "frame median", "frame p95", "frame p99", "frame max", "fps median", "fps mean", "cpu per frame",
         "simulation median", "simulation p99", "draw median", "draw p99", "draw calls median", "draw calls max",
         "triangles median", "triangles max", "alloc median", "alloc mean", "alloc quiet frames",
         "alloc quiet frames allocating", "alloc quiet median", "gc gen0", "gc gen1", "gc gen2",
@@ -29,6 +29,7 @@ public partial class FrameStatisticsTests
             .ToDictionary(match => match.Groups[1].Value, match => double.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture));
         Assert.Equal(Figures.Order(), figures.Keys.Order());
         Assert.Equal(240, figures["frames"]);
+        Assert.InRange(figures["frames after boot"], 1, 239);
         Assert.InRange(figures["boot"], 1, 60_000);
         Assert.True(figures["frame median"] <= figures["frame p95"] && figures["frame p95"] <= figures["frame p99"] && figures["frame p99"] <= figures["frame max"]);
         Assert.Equal(0, figures["draw calls max"]);

@@ -6,7 +6,9 @@ namespace Edgewise.App.Stats;
 
 /// <summary>
 /// The samples of a run and the report printed at exit: one line per figure, "stats: NAME VALUE",
-/// with names that stay put so a script can read them.
+/// with names that stay put so a script can read them. The per-frame figures cover the frames after
+/// the boot (the first lobby frame), so loading the game does not pass for play; a run that never
+/// showed the lobby counts all its frames.
 /// </summary>
 sealed class FrameStatistics
 {
@@ -15,6 +17,7 @@ sealed class FrameStatistics
 
     FrameSample[] _samples = new FrameSample[InitialCapacity];
     readonly int[] _collectionsAtStart = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+    readonly TimeSpan _processorTimeAtStart = ProcessorTime();
 
     public int Count { get; private set; }
 
@@ -27,9 +30,14 @@ sealed class FrameStatistics
         _samples[Count++] = sample;
     }
 
+    /// <summary>The number of frames up to and including the first lobby frame.</summary>
+    int _bootFrames;
+
     public void MarkBoot()
     {
         if (BootMs != null) return;
+        // Called as the lobby's first frame ends, before its sample is added: that frame is the boot's last.
+        _bootFrames = Count + 1;
         using var process = Process.GetCurrentProcess();
         BootMs = (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
@@ -42,10 +50,12 @@ sealed class FrameStatistics
     public List<string> ReportLines()
     {
         var lines = new List<string>();
-        var samples = _samples.AsSpan(0, Count);
+        var played = Count - _bootFrames;
+        var samples = _samples.AsSpan(_bootFrames, played);
         lines.Add(Line("frames", Count));
+        lines.Add(Line("frames after boot", played));
         lines.Add(BootMs is { } boot ? Line("boot", boot, "ms") : Prefix + "boot none (the lobby never showed)");
-        if (Count == 0) return lines;
+        if (played == 0) return lines;
 
         var frame = Sorted(samples, static s => s.FrameMs);
         var totalMs = frame.Sum();
@@ -54,7 +64,11 @@ sealed class FrameStatistics
         lines.Add(Line("frame p99", Percentile(frame, 99), "ms"));
         lines.Add(Line("frame max", frame[^1], "ms"));
         lines.Add(Line("fps median", 1000 / Percentile(frame, 50)));
-        lines.Add(Line("fps mean", Count * 1000 / totalMs));
+        lines.Add(Line("fps mean", played * 1000 / totalMs));
+        // The processor time of every thread (the software rasteriser's too) per frame: the work a frame
+        // takes, which other programs on the machine do not stretch as they stretch the wall-clock figures.
+        // It is read for the whole run, boot included.
+        lines.Add(Line("cpu per frame", (ProcessorTime() - _processorTimeAtStart).TotalMilliseconds / Count, "ms"));
 
         var simulation = Sorted(samples, static s => s.SimulationMs);
         lines.Add(Line("simulation median", Percentile(simulation, 50), "ms"));
@@ -72,7 +86,7 @@ sealed class FrameStatistics
 
         var allocated = Sorted(samples, static s => s.AllocatedBytes);
         lines.Add(Line("alloc median", Percentile(allocated, 50), "B"));
-        lines.Add(Line("alloc mean", allocated.Sum() / Count, "B"));
+        lines.Add(Line("alloc mean", allocated.Sum() / played, "B"));
         var quiet = QuietFrames(samples);
         lines.Add(Line("alloc quiet frames", quiet.Count));
         lines.Add(Line("alloc quiet frames allocating", quiet.Count(static bytes => bytes > 0)));
@@ -84,6 +98,12 @@ sealed class FrameStatistics
     }
 
     /// <summary>What frames allocated that had no cut in them or in the frame before (a cut's halves settle in over two frames).</summary>
+    static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
+    }
+
     static List<double> QuietFrames(ReadOnlySpan<FrameSample> samples)
     {
         var quiet = new List<double>();
