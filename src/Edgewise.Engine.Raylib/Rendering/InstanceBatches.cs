@@ -6,8 +6,10 @@ namespace Edgewise.Engine.Raylib.Rendering;
 /// <summary>
 /// The opaque mesh parts of a frame, gathered by what they share — the uploaded part, the material
 /// and whether their matrix mirrors — so that each group is one instanced draw with a list of
-/// object matrices: a level's hundred rocks of one kind cost one draw call. The groups and their
-/// matrix arrays are kept from frame to frame; a group unused for a while (its mesh gone) is dropped.
+/// object matrices: a level's hundred rocks of one kind cost one draw call. Groups and their copies
+/// are put nearest first, so that under software GL the depth test spares the shading of what is
+/// hidden behind. The groups and their arrays are kept from frame to frame; a group unused for a
+/// while (its mesh gone) is dropped.
 /// </summary>
 sealed class InstanceBatches
 {
@@ -20,7 +22,9 @@ sealed class InstanceBatches
     {
         public Key Key { get; } = key;
         public Matrix4x4[] Transforms = new Matrix4x4[FirstCapacity];
+        public float[] Distances = new float[FirstCapacity];
         public int Count;
+        public float Nearest;
         public int LastUsedFrame;
     }
 
@@ -38,17 +42,35 @@ sealed class InstanceBatches
     }
 
     /// <param name="model">The object matrix as raylib takes it.</param>
-    public void Add(in Key key, in Matrix4x4 model, int frame)
+    /// <param name="distance">How far the copy is from the eye (any measure that grows with distance).</param>
+    public void Add(in Key key, in Matrix4x4 model, float distance, int frame)
     {
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(key);
             _batches[key] = batch;
         }
-        if (batch.Count == 0) _thisFrame.Add(batch);
-        if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
+        if (batch.Count == 0)
+        {
+            _thisFrame.Add(batch);
+            batch.Nearest = distance;
+        }
+        if (batch.Count == batch.Transforms.Length)
+        {
+            Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
+            Array.Resize(ref batch.Distances, batch.Transforms.Length);
+        }
+        batch.Distances[batch.Count] = distance;
         batch.Transforms[batch.Count++] = model;
+        batch.Nearest = MathF.Min(batch.Nearest, distance);
         batch.LastUsedFrame = frame;
+    }
+
+    /// <summary>Puts this frame's groups, and the copies in each, nearest first.</summary>
+    public void SortNearestFirst()
+    {
+        foreach (var batch in _thisFrame) Array.Sort(batch.Distances, batch.Transforms, 0, batch.Count);
+        _thisFrame.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
     }
 
     public void Sweep(int frame)

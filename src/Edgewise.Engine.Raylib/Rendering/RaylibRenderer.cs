@@ -171,13 +171,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
                 continue;
             }
             if (instanced && _plainInstanced.IsValid && _detailedInstanced.IsValid)
-                _batches.Add(new InstanceBatches.Key(gpu, part, material, GlSpace.IsMirroring(localToWorld)), GlSpace.Model(localToWorld), _frame);
+                _batches.Add(new InstanceBatches.Key(gpu, part, material, GlSpace.IsMirroring(localToWorld)), GlSpace.Model(localToWorld),
+                    Vector3.DistanceSquared(localToWorld.Translation, viewPosition), _frame);
             else DrawPart(gpu, part, localToWorld, material);
         }
     }
 
     void DrawBatches()
     {
+        _batches.SortNearestFirst();
         var batches = _batches.ThisFrame;
         for (var i = 0; i < batches.Count; i++)
         {
