@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Edgewise.Game.Core;
 
@@ -8,6 +9,7 @@ namespace Edgewise.Benchmarks;
 public class EventBusBenchmark
 {
     const int EventCount = 10_000;
+    readonly EventBus _bus = new(RealSeconds);
     readonly BaseEvent[] _events = new BaseEvent[EventCount];
     readonly CountingListener _first = new();
     readonly CountingListener _second = new();
@@ -15,23 +17,23 @@ public class EventBusBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        EventManager.Reset();
-        EventManager.AddListener(_first, LevelCompletedEvent.ID);
-        EventManager.AddListener(_second, LevelCompletedEvent.ID);
-        EventManager.AddListener(_first, SkinEquippedEvent.ID);
+        _bus.AddListener(_first, LevelCompletedEvent.ID);
+        _bus.AddListener(_second, LevelCompletedEvent.ID);
+        _bus.AddListener(_first, SkinEquippedEvent.ID);
         for (var i = 0; i < EventCount; i++)
             _events[i] = i % 2 == 0 ? new LevelCompletedEvent { levelIndex = i } : new SkinEquippedEvent { skinIndex = i };
     }
 
-    [GlobalCleanup]
-    public void Cleanup() => EventManager.Reset();
-
     [Benchmark(OperationsPerInvoke = EventCount)]
     public void QueueAndProcess()
     {
-        foreach (var evt in _events) EventManager.QueueEvent(evt);
-        EventManager.Process(float.MaxValue);
+        foreach (var evt in _events) _bus.QueueEvent(evt);
+        _bus.Process(float.MaxValue);
     }
+
+    static readonly long s_start = Stopwatch.GetTimestamp();
+
+    static double RealSeconds() => Stopwatch.GetElapsedTime(s_start).TotalSeconds;
 
     sealed class CountingListener : IEventListener
     {

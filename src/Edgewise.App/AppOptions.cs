@@ -21,9 +21,17 @@ public sealed record AppOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
 
+    public string? SoundLogPath { get; init; }
+    public string? RenderSoundsDir { get; init; }
+    /// <summary>Print the report of the analytics event log and exit; the folder is the data folder when empty.</summary>
+    public string? EventsReportDir { get; init; }
+    public string? InternetCheckAddress { get; init; }
+    public IReadOnlyList<string> Skins { get; init; } = [];
+
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--dev]\n" +
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]]\n" +
         "                [--stats] [--uncapped] [--record FILE] [--replay FILE]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
@@ -45,6 +53,7 @@ public sealed record AppOptions
                 case "--dev": options = options with { Development = true }; break;
                 case "--stats": options = options with { Stats = true }; break;
                 case "--uncapped": options = options with { Uncapped = true }; break;
+                case "--events": options = options with { EventsReportDir = Value() ?? "" }; break;
                 case "--frames":
                     if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
                     options = options with { Frames = frames };
@@ -90,10 +99,30 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a file name"; return null; }
                     options = options with { ReplayPath = replay };
                     break;
+                case "--skin":
+                    var skin = Value();
+                    if (string.IsNullOrWhiteSpace(skin)) { error = "--skin needs a skin name"; return null; }
+                    options = options with { Skins = [.. options.Skins, skin] };
+                    break;
                 case "--remote-config":
                     var remote = Value();
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
                     options = options with { RemoteConfigPath = remote };
+                    break;
+                case "--sound-log":
+                    var soundLog = Value();
+                    if (string.IsNullOrWhiteSpace(soundLog)) { error = "--sound-log needs a file name"; return null; }
+                    options = options with { SoundLogPath = soundLog };
+                    break;
+                case "--render-sounds":
+                    var renderDir = Value();
+                    if (string.IsNullOrWhiteSpace(renderDir)) { error = "--render-sounds needs a folder"; return null; }
+                    options = options with { RenderSoundsDir = renderDir };
+                    break;
+                case "--internet-check":
+                    var address = Value();
+                    if (!Engine.Services.UrlRules.IsWebAddress(address, out _)) { error = "--internet-check needs an absolute http or https address"; return null; }
+                    options = options with { InternetCheckAddress = address };
                     break;
                 default:
                     error = $"unknown option '{flag}'";
@@ -122,6 +151,8 @@ public sealed record AppOptions
         options.SwipeAtFrame != null ? "--swipe-at" :
         options.RemoteConfigPath != null ? "--remote-config" :
         options.Development ? "--dev" :
+        options.Skins.Count > 0 ? "--skin" :
+        options.InternetCheckAddress != null ? "--internet-check" :
         null;
 
     static bool TryCount(string? text, out int value) =>

@@ -8,6 +8,7 @@ namespace Edgewise.App;
 /// <summary>The passes that draw a frame, in order: the 3D world, then the UI on top.</summary>
 static class DrawLayers
 {
-    public static IReadOnlyList<IDrawLayer> Create() =>
-        [new RaylibRenderer(AssetStore.DefaultContentRoot), new RaylibUiRenderer()];
+    /// <param name="targets">The pictures that cameras draw and UI images show; the window disposes of them.</param>
+    public static IReadOnlyList<IDrawLayer> Create(RaylibRenderTargets targets) =>
+        [new RaylibRenderer(AssetStore.DefaultContentRoot, targets), new RaylibUiRenderer(targets)];
 }

@@ -19,7 +19,9 @@ static class HeadlessHost
     {
         var realTime = new SimulatedTimeSource();
         var input = new ScriptedInput();
-        var platform = GameLaunch.CreatePlatform(options, input, new RecordingAudio(), () => realTime.SecondsSinceStart);
+        var audio = new RecordingAudio(() => realTime.SecondsSinceStart);
+        using var events = GameLaunch.CreateEventLog(options);
+        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);
         using var recorder = ReplayWriter.Start(options, fromWindow: false, scene, input, realTime);
         GameLaunch.Boot(scene, options, input);
@@ -41,6 +43,7 @@ static class HeadlessHost
             }
             meter?.BeginFrame();
         }
+        SoundLog.Write(options.SoundLogPath, audio);
         statistics?.Print();
         return 0;
     }

@@ -15,6 +15,8 @@ Log.AddSink(console);
 try
 {
     if (options.ReplayPath != null) return ReplayHost.Run(options);
+    if (options.RenderSoundsDir != null) return SoundRender.Run(options.RenderSoundsDir);
+    if (options.EventsReportDir != null) return EventsReport.Run(options.EventsReportDir.Length > 0 ? options.EventsReportDir : GameLaunch.DataFolderOf(options));
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
 }
 finally

@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.App.Replays;
 using Edgewise.App.Stats;
+using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Raylib.Rendering;
 using Edgewise.Engine.Raylib.Window;
@@ -28,15 +29,18 @@ static class WindowHost
         var latched = options.RecordPath != null ? new FrameLatchedTimeSource(clock) : null;
         var realTime = latched ?? (IRealTimeSource)clock;
         using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", options.Uncapped ? 0 : FrameRateCap);
-        using var audio = new RaylibAudio();
-        var device = new RaylibInput();
-        var input = new ScriptedOverlayInput(device);
-        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart);
+        using var device = new RaylibAudio();
+        var audio = SoundLog.ChooseBackend(device, options.SoundLogPath, () => realTime.SecondsSinceStart);
+        var pointer = new RaylibInput();
+        var input = new ScriptedOverlayInput(pointer);
+        using var events = GameLaunch.CreateEventLog(options);
+        var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);
         SyncScreen(scene, window);
-        using var recorder = ReplayWriter.Start(options, fromWindow: true, scene, device, realTime);
+        using var recorder = ReplayWriter.Start(options, fromWindow: true, scene, pointer, realTime);
         GameLaunch.Boot(scene, options, input.Scripted);
-        var layers = DrawLayers.Create();
+        using var targets = new RaylibRenderTargets();
+        var layers = DrawLayers.Create(targets);
         var statistics = options.Stats ? new FrameStatistics() : null;
         try
         {
@@ -48,12 +52,13 @@ static class WindowHost
         {
             // GPU resources go before the window (and its GL context) closes.
             foreach (var layer in layers) (layer as IDisposable)?.Dispose();
+            SoundLog.Write(options.SoundLogPath, audio as RecordingAudio);
         }
         statistics?.Print();
         return 0;
     }
 
-    static void RunFrames(AppOptions options, RaylibWindow window, RaylibAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers, FrameMeter? meter,
+    static void RunFrames(AppOptions options, RaylibWindow window, IAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers, FrameMeter? meter,
         FrameRecording recording)
     {
         var renderer = layers.OfType<RaylibRenderer>().FirstOrDefault();

@@ -10,6 +10,8 @@ public class CommandLineTests
     [InlineData("--seed x", "--seed")]
     [InlineData("--screenshot shot.png", "--at-frame")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--sound-log", "--sound-log")]
+    [InlineData("--render-sounds", "--render-sounds")]
     public void BadArguments_ExitWithCodeTwoAndNameTheFlag(string arguments, string named)
     {
         var dataDir = GameProcess.NewDataDir();
@@ -23,14 +25,14 @@ public class CommandLineTests
     [Fact]
     public void HeadlessRun_ShowsTheStartUpSequenceInOrder()
     {
-        var dataDir = GameProcess.NewDataDir();
+        var dataDir = GameProcess.NewAnsweredDataDir();
         var run = GameProcess.Run("--headless", "--frames", "600", "--data-dir", dataDir);
         Assert.Equal(0, run.ExitCode);
         var lines = run.Lines;
         var gdpr = Array.IndexOf(lines, "GameManager_Init: waiting for GDPR.");
         Assert.True(gdpr >= 0, run.Output);
         var services = Array.FindIndex(lines, l => l.StartsWith("GameManager_Init: waiting for the online services", StringComparison.Ordinal));
-        var analytics = Array.FindIndex(lines, l => l.StartsWith("GameManager_Init: skipping analytics", StringComparison.Ordinal));
+        var analytics = Array.FindIndex(lines, l => l.StartsWith("GameManager_Init: starting analytics", StringComparison.Ordinal));
         Assert.True(gdpr < services && services < analytics, run.Output);
     }
 

@@ -18,7 +18,18 @@ static class GameProcess
 
     public static GameRun Run(TimeSpan timeout, params string[] args) => Run(timeout, args, withoutDisplay: false);
 
-    static GameRun Run(TimeSpan timeout, string[] args, bool withoutDisplay)
+    /// <summary>
+    /// Runs with a sound card that plays into nothing: the sound library's null device, named as the
+    /// default in a home folder of the run's own, so the raylib audio backend opens and plays for real.
+    /// </summary>
+    public static GameRun RunWithSilentSoundCard(params string[] args)
+    {
+        var home = NewDataDir();
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
+        return Run(TimeSpan.FromMinutes(3), args, withoutDisplay: false, home);
+    }
+
+    static GameRun Run(TimeSpan timeout, string[] args, bool withoutDisplay, string? home = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -32,6 +43,7 @@ static class GameProcess
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        if (home != null) start.Environment["HOME"] = home;
         start.ArgumentList.Add(s_gameDll);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
@@ -46,6 +58,14 @@ static class GameProcess
     }
 
     public static string NewDataDir() => Directory.CreateTempSubdirectory("edgewise-e2e-").FullName;
+
+    /// <summary>A data folder of an installation whose player accepted the privacy notice before, so play starts at once.</summary>
+    public static string NewAnsweredDataDir()
+    {
+        var dir = NewDataDir();
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"cons\": 1}");
+        return dir;
+    }
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 }

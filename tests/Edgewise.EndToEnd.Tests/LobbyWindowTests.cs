@@ -29,7 +29,7 @@ public class LobbyWindowTests
     {
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a display (xvfb-run)");
         Assert.True(Xdotool.IsInstalled, "xdotool drives the window (apt-get install xdotool)");
-        using var game = new LiveGame("--data-dir", GameProcess.NewDataDir());
+        using var game = new LiveGame("--data-dir", GameProcess.NewAnsweredDataDir());
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
         WaitFor(game, () => LobbyShows(window), TimeSpan.FromMinutes(1), "the lobby's play button");
 

@@ -12,7 +12,7 @@ public partial class RideTests
     public void ASwipe_StartsTheTutorial_AndTheRideToTheEndOfThePathWinsIt()
     {
         var run = GameProcess.Run("--headless", "--level", "tutorial", "--frames", "1500", "--swipe-at", "120",
-            "--data-dir", GameProcess.NewDataDir());
+            "--data-dir", GameProcess.NewAnsweredDataDir());
 
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.Lines, l => l.StartsWith("level ", StringComparison.Ordinal));
@@ -25,7 +25,7 @@ public partial class RideTests
     [Fact]
     public void WithoutASwipe_TheTutorialWaitsToStart()
     {
-        var run = GameProcess.Run("--headless", "--level", "tutorial", "--frames", "1500", "--data-dir", GameProcess.NewDataDir());
+        var run = GameProcess.Run("--headless", "--level", "tutorial", "--frames", "1500", "--data-dir", GameProcess.NewAnsweredDataDir());
 
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain(run.Lines, l => l.StartsWith("level ", StringComparison.Ordinal));

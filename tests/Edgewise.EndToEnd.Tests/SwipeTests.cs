@@ -46,7 +46,7 @@ public class SwipeTests(ITestOutputHelper output)
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
 
-        using var game = new LiveGame("--level", "sandbox", "--data-dir", GameProcess.NewDataDir());
+        using var game = new LiveGame("--level", "sandbox", "--data-dir", GameProcess.NewAnsweredDataDir());
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
         WaitForLobby(game, window);
 

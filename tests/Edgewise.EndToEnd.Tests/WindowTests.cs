@@ -8,7 +8,7 @@ public class WindowTests
     {
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a display (xvfb-run)");
         var shot = Path.Combine(GameProcess.NewDataDir(), "lobby.png");
-        var run = GameProcess.Run("--screenshot", shot, "--at-frame", "90", "--data-dir", GameProcess.NewDataDir());
+        var run = GameProcess.Run("--screenshot", shot, "--at-frame", "90", "--data-dir", GameProcess.NewAnsweredDataDir());
         Assert.Equal(0, run.ExitCode);
         Assert.True(File.Exists(shot), run.Output + run.Errors);
         Assert.True(new FileInfo(shot).Length > 10_000, "a drawn frame compresses to more than a blank one");

@@ -16,6 +16,8 @@ sealed record ReplayHeader(
     int SwipeAtFrame,
     string? RemoteConfigPath,
     bool Development,
+    IReadOnlyList<string> Skins,
+    string? InternetCheckAddress,
     int ScreenWidth,
     int ScreenHeight,
     bool Focused,
@@ -31,5 +33,7 @@ sealed record ReplayHeader(
         SwipeAtFrame = SwipeAtFrame > 0 ? SwipeAtFrame : null,
         RemoteConfigPath = RemoteConfigPath,
         Development = Development,
+        Skins = Skins,
+        InternetCheckAddress = InternetCheckAddress,
     };
 }

@@ -36,7 +36,9 @@ static class ReplayHost
         // A window run's bot and swipe drove an overlay on the device; a headless run's drove the input itself.
         var overlay = header.FromWindow ? new ScriptedOverlayInput(device) : null;
         var scripted = overlay?.Scripted ?? new ScriptedInput();
-        var platform = GameLaunch.CreatePlatform(run, overlay ?? (IInput)device, new RecordingAudio(), () => realTime.SecondsSinceStart);
+        var audio = new RecordingAudio(() => realTime.SecondsSinceStart);
+        using var events = GameLaunch.CreateEventLog(run);
+        var platform = GameLaunch.CreatePlatform(run, overlay ?? (IInput)device, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, run.Seed, platform);
         if (header.FromWindow) SetScreen(scene, header.ScreenWidth, header.ScreenHeight, header.Focused);
         GameLaunch.Boot(scene, run, scripted);
@@ -64,6 +66,7 @@ static class ReplayHost
             meter?.BeginFrame();
         }
         statistics?.Print();
+        SoundLog.Write(run.SoundLogPath, audio);
         Log.Info($"replay: {played} of {replay.Frames.Count} frames played; the data folder is {dataFolder}");
         return 0;
     }

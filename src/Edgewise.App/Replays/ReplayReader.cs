@@ -60,6 +60,11 @@ static class ReplayReader
         var swipeAt = reader.ReadInt32();
         var remoteConfig = reader.ReadString();
         var development = reader.ReadBoolean();
+        var skinCount = reader.ReadInt32();
+        if (skinCount < 0) throw new FormatException("a negative number of skins");
+        var skins = new List<string>(skinCount);
+        for (var i = 0; i < skinCount; i++) skins.Add(reader.ReadString());
+        var internetCheck = reader.ReadString();
         var width = reader.ReadInt32();
         var height = reader.ReadInt32();
         var focused = reader.ReadBoolean();
@@ -76,7 +81,7 @@ static class ReplayReader
             files.Add(new DataFile(name, contents));
         }
         return new ReplayHeader(version, fromWindow, seed, level.Length == 0 ? null : level, autoplay, swipeAt,
-            remoteConfig.Length == 0 ? null : remoteConfig, development, width, height, focused, realTime, files);
+            remoteConfig.Length == 0 ? null : remoteConfig, development, skins, internetCheck.Length == 0 ? null : internetCheck, width, height, focused, realTime, files);
     }
 
     static ReplayFrame ReadFrame(BinaryReader reader)

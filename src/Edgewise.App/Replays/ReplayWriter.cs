@@ -41,7 +41,7 @@ sealed class ReplayWriter : IDisposable
         if (options.RecordPath is not { } path) return null;
         var header = new ReplayHeader(GameVersion.Current(AssetStore.DefaultContentRoot), fromWindow, options.Seed, options.LevelKey,
             options.AutoplayLevels ?? 0, options.SwipeAtFrame ?? 0, options.RemoteConfigPath, options.Development,
-            scene.Screen.Width, scene.Screen.Height, scene.Application.HasFocus, realTime.SecondsSinceStart,
+            options.Skins, options.InternetCheckAddress, scene.Screen.Width, scene.Screen.Height, scene.Application.HasFocus, realTime.SecondsSinceStart,
             DataSnapshot.Take(GameLaunch.DataFolderOf(options)));
         try
         {
@@ -66,6 +66,9 @@ sealed class ReplayWriter : IDisposable
         _writer.Write(header.SwipeAtFrame);
         _writer.Write(header.RemoteConfigPath ?? "");
         _writer.Write(header.Development);
+        _writer.Write(header.Skins.Count);
+        foreach (var skin in header.Skins) _writer.Write(skin);
+        _writer.Write(header.InternetCheckAddress ?? "");
         _writer.Write(header.ScreenWidth);
         _writer.Write(header.ScreenHeight);
         _writer.Write(header.Focused);

@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
     readonly MeshCache _meshes = new();
     readonly SkinnedMeshCache _skinned = new();
     readonly TextureCache _textures;
+    readonly RaylibRenderTargets _targets;
     readonly RenderQueue _queue = new();
     readonly HashSet<Type> _unsupportedEffects = [];
     RlMaterial _material;
@@ -41,9 +42,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
     bool _reportedNoCamera;
 
     /// <param name="contentRoot">The content folder, where material textures live under textures/.</param>
-    public RaylibRenderer(string contentRoot)
+    /// <param name="targets">Where cameras with a target texture draw; the UI shows them from there.</param>
+    public RaylibRenderer(string contentRoot, RaylibRenderTargets targets)
     {
         _textures = new TextureCache(contentRoot);
+        _targets = targets;
         _material = LoadMaterialDefault();
     }
 
@@ -59,6 +62,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         var width = GetScreenWidth();
         var height = GetScreenHeight();
         if (width <= 0 || height <= 0) return;
+        var cameras = rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture is { } texture) RenderToTexture(scene, cameras[i], texture);
         var camera = rendering.MainCamera;
         if (camera == null)
         {
@@ -75,6 +81,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         _meshes.Sweep(_frame);
         _skinned.Sweep(_frame);
         _batches.Sweep(_frame);
+    }
+
+    public void RenderToTexture(Scene scene, Camera camera, RenderTexture target)
+    {
+        var screenSize = camera.TargetSize;
+        camera.TargetSize = (target.Width, target.Height);
+        try
+        {
+            BeginTextureMode(_targets.For(target));
+            DrawWorld(scene, scene.Rendering, camera, target.Width, target.Height);
+            EndTextureMode();
+        }
+        finally
+        {
+            camera.TargetSize = screenSize;
+        }
     }
 
     public byte[] Capture(Scene scene, Camera camera, int width, int height)

@@ -39,23 +39,8 @@ sealed unsafe class TextureCache(string contentRoot) : IDisposable
         return cached.Texture;
     }
 
-    static Cached FromPixels(SpritePixels sprite)
-    {
-        fixed (byte* pixels = sprite.Rgba)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = LoadTextureFromImage(image);
-            SetTextureFilter(texture, TextureFilter.Bilinear);
-            return new Cached(texture, sprite.Version, true);
-        }
-    }
+    static Cached FromPixels(SpritePixels sprite) =>
+        new(RgbaTexture.Upload(sprite.Rgba, sprite.Width, sprite.Height), sprite.Version, true);
 
     Cached FromFile(string key)
     {

@@ -1,3 +1,4 @@
+using Edgewise.Engine.Raylib.Rendering;
 using Edgewise.Engine.Ui;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -52,23 +53,7 @@ public sealed class RaylibSprites : IDisposable
         return new Entry(texture, 0, false, false);
     }
 
-    static unsafe Texture2D Upload(SpritePixels pixels)
-    {
-        fixed (byte* data = pixels.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = pixels.Width,
-                Height = pixels.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = LoadTextureFromImage(image);
-            SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
-    }
+    static Texture2D Upload(SpritePixels pixels) => RgbaTexture.Upload(pixels.Rgba, pixels.Width, pixels.Height);
 
     public void Dispose()
     {

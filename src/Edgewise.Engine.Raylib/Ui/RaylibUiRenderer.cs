@@ -1,4 +1,5 @@
 using System.Numerics;
+using Edgewise.Engine.Raylib.Rendering;
 using Edgewise.Engine.Raylib.Window;
 using Edgewise.Engine.Ui;
 using Raylib_cs;
@@ -24,9 +25,14 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
     readonly UiDrawList _drawList = new();
     readonly RaylibFonts _fonts = new();
     readonly RaylibSprites _sprites = new();
+    readonly ShapedTextTextures _shapedTexts = new();
+    readonly RaylibRenderTargets _targets;
     readonly List<Vector2> _polygon = [];
     bool _clipping;
     RectangleF _clip;
+
+    /// <param name="targets">Render textures, shown by images that name their key.</param>
+    public RaylibUiRenderer(RaylibRenderTargets targets) => _targets = targets;
 
     public void Draw(Scene scene)
     {
@@ -57,6 +63,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         _fonts.EndFrame();
+        _shapedTexts.EndFrame();
     }
 
     void SetClip(in UiDrawItem item)
@@ -114,6 +121,13 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
 
         if (image.HasShadow) DrawShadow(image, rect, item.GroupAlpha, pixelsPerUnit);
 
+        if (image.SpriteKey is { Length: > 0 } targetKey && _targets.TryGet(targetKey, out var target))
+        {
+            // A render texture's rows run bottom to top: a source of negative height shows it upright.
+            DrawTexturePro(target, new Rectangle(0, 0, target.Width, -target.Height), Down(rect), Vector2.Zero, 0f, color);
+            Rlgl.PopMatrix();
+            return;
+        }
         Texture2D? texture = image.SpriteKey is { Length: > 0 } key && _sprites.TryGet(contentRoot, key, out var loaded) ? loaded : null;
 
         if (image.IsFilled && image.FillMethod == FillMethod.Radial360)
@@ -237,6 +251,11 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
     void DrawText(UiText text, in UiDrawItem item, int screenHeight)
     {
         var layout = text.Layout;
+        if (layout.IsShaped)
+        {
+            DrawShapedText(text, layout, item, screenHeight);
+            return;
+        }
         var glyphs = layout.Glyphs;
         if (glyphs.Count == 0) return;
         var pixelsPerUnit = PushLocalSpace(text.RectTransform, item.Canvas, screenHeight);
@@ -264,6 +283,33 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         Rlgl.PopMatrix();
     }
 
+    /// <summary>A shaped label is one texture of white glyphs, drawn tinted for its shadow, outline and face.</summary>
+    void DrawShapedText(UiText text, TextLayout layout, in UiDrawItem item, int screenHeight)
+    {
+        var pixelsPerUnit = PushLocalSpace(text.RectTransform, item.Canvas, screenHeight);
+        if (_shapedTexts.TryGet(text, layout, pixelsPerUnit, out var texture, out var bounds))
+        {
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            var target = Down(bounds);
+            void Blit(Vector2 offset, Color color) =>
+                DrawTexturePro(texture, source, target with { X = target.X + offset.X, Y = target.Y + offset.Y }, Vector2.Zero, 0f, color);
+            if (text.HasShadow) Blit(new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y), ToColor(text.ShadowColor, item.GroupAlpha));
+            if (text.HasOutline)
+            {
+                var outline = ToColor(text.OutlineColor, item.GroupAlpha);
+                foreach (var direction in OutlineDirections) Blit(direction * text.OutlineWidth, outline);
+            }
+            Blit(Vector2.Zero, ToColor(text.Color * text.Tint, item.GroupAlpha));
+        }
+        Rlgl.PopMatrix();
+    }
+
+    static readonly Vector2[] OutlineDirections =
+    [
+        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
+        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
+    ];
+
     static void DrawGlyphs(Font font, IReadOnlyList<GlyphPlacement> glyphs, float size, Vector2 offset, Color color)
     {
         for (var i = 0; i < glyphs.Count; i++)
@@ -277,5 +323,6 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
     {
         _fonts.Dispose();
         _sprites.Dispose();
+        _shapedTexts.Dispose();
     }
 }

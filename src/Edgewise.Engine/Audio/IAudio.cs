@@ -1,52 +1,31 @@
 namespace Edgewise.Engine.Audio;
 
-/// <summary>Sound playback by clip id. A machine without a sound card plays nothing and the game goes on.</summary>
+/// <summary>
+/// Sound playback by clip id. Every play is a voice with its own handle, which lives until
+/// <see cref="Stop"/>; a one-shot voice stops sounding at the clip's end, a looping one never does.
+/// A machine without a sound card records what would have played and the game goes on.
+/// </summary>
 public interface IAudio
 {
     bool IsAvailable { get; }
 
-    /// <summary>Makes a clip known under <paramref name="clipId"/> from 16-bit mono samples.</summary>
+    /// <summary>Makes a clip known under <paramref name="clipId"/> from 16-bit mono samples (a later one replaces it).</summary>
     void RegisterClip(string clipId, short[] samples, int sampleRate);
 
-    void PlayOneShot(string clipId, float volume);
+    bool HasClip(string clipId);
 
-    /// <summary>Starts a looping source (music); returns a handle for <see cref="StopLoop"/> and <see cref="SetLoopVolume"/>.</summary>
-    int PlayLoop(string clipId, float volume);
-    void SetLoopVolume(int handle, float volume);
-    void PauseLoop(int handle, bool paused);
-    void StopLoop(int handle);
-}
+    /// <summary>Starts a voice; 0 (and nothing plays) when the clip is not known.</summary>
+    int Play(string clipId, float volume, bool loop);
 
-/// <summary>Remembers what was played, for headless runs and tests.</summary>
-public sealed class RecordingAudio : IAudio
-{
-    readonly HashSet<string> _clips = [];
-    int _nextHandle = 1;
+    /// <summary>True while the voice sounds: started, not stopped, not paused, and (one-shot) not at its end.</summary>
+    bool IsPlaying(int voice);
 
-    public bool IsAvailable => true;
-    public List<string> Played { get; } = [];
-    public Dictionary<int, (string Clip, float Volume, bool Paused)> Loops { get; } = [];
+    void SetPaused(int voice, bool paused);
+    void SetVolume(int voice, float volume);
 
-    public void RegisterClip(string clipId, short[] samples, int sampleRate) => _clips.Add(clipId);
-    public bool HasClip(string clipId) => _clips.Contains(clipId);
-    public void PlayOneShot(string clipId, float volume) => Played.Add(clipId);
+    /// <summary>Silences the voice and frees it; its handle means nothing afterwards.</summary>
+    void Stop(int voice);
 
-    public int PlayLoop(string clipId, float volume)
-    {
-        var handle = _nextHandle++;
-        Loops[handle] = (clipId, volume, false);
-        return handle;
-    }
-
-    public void SetLoopVolume(int handle, float volume)
-    {
-        if (Loops.TryGetValue(handle, out var loop)) Loops[handle] = loop with { Volume = volume };
-    }
-
-    public void PauseLoop(int handle, bool paused)
-    {
-        if (Loops.TryGetValue(handle, out var loop)) Loops[handle] = loop with { Paused = paused };
-    }
-
-    public void StopLoop(int handle) => Loops.Remove(handle);
+    /// <summary>Once a frame, from the host's loop: streams what needs streaming.</summary>
+    void Update() { }
 }

@@ -6,7 +6,7 @@ namespace Edgewise.Engine.Rendering;
 /// A perspective view from its object's pose, looking along <see cref="Transform.Forward"/>. Screen
 /// positions are pixels with the origin at the top-left corner; a screen point's z is its distance
 /// in front of the camera along the view axis. The scene's main camera is the live camera tagged
-/// "MainCamera", or else the first live camera.
+/// "MainCamera", or else the first live camera that draws to the screen.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -25,11 +25,14 @@ public sealed class Camera : Component
     /// <summary>Size of the picture while it draws into an off-screen target; null for the screen.</summary>
     public (int Width, int Height)? TargetSize { get; set; }
 
+    /// <summary>Where this camera draws every frame instead of the screen; such a camera is never the main camera.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>The main camera of the active scene, or null.</summary>
     public static Camera? Main => Scene.Active?.Rendering.MainCamera;
 
-    public int PixelWidth => TargetSize?.Width ?? Scene.Screen.Width;
-    public int PixelHeight => TargetSize?.Height ?? Scene.Screen.Height;
+    public int PixelWidth => TargetSize?.Width ?? TargetTexture?.Width ?? Scene.Screen.Width;
+    public int PixelHeight => TargetSize?.Height ?? TargetTexture?.Height ?? Scene.Screen.Height;
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
     /// <summary>World to view space (left-handed: +X right, +Y up, +Z ahead); the object's scale is ignored.</summary>

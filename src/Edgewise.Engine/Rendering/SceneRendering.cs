@@ -32,9 +32,14 @@ public sealed class SceneRendering
     {
         get
         {
+            Camera? first = null;
             foreach (var camera in _cameras)
+            {
+                if (camera.TargetTexture != null) continue;
                 if (camera.GameObject.CompareTag(Camera.MainCameraTag)) return camera;
-            return _cameras.Count > 0 ? _cameras[0] : null;
+                first ??= camera;
+            }
+            return first;
         }
     }
 

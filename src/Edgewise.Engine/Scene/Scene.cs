@@ -48,6 +48,9 @@ public sealed partial class Scene
     public ScreenInfo Screen { get; } = new();
     public ApplicationState Application { get; } = new();
 
+    /// <summary>How this scene's templates turn asset keys into engine objects (meshes, materials, data).</summary>
+    public TemplateValueResolvers Resolvers { get; } = new();
+
     /// <summary>When set, exceptions from components propagate instead of being logged (tests).</summary>
     public bool RethrowExceptions { get; set; }
 
@@ -101,6 +104,7 @@ public sealed partial class Scene
     {
         t_active = this;
         Clock.BeginFrame(unscaledDeltaTime);
+        Platform.Callbacks.RunDue(Clock.RealTimeSource.SecondsSinceStart);
 
         RunSystems(static (s, c) => s.EarlyUpdate(c), Clock);
 

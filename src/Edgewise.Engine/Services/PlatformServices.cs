@@ -1,5 +1,6 @@
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Services.Analytics;
 
 namespace Edgewise.Engine.Services;
 
@@ -14,16 +15,33 @@ public sealed class PlatformServices
     public required IHaptics Haptics { get; init; }
     public required IRemoteConfigService RemoteConfig { get; init; }
     public required IOnlineServices OnlineServices { get; init; }
+    public IConsentPlatform Consent { get; init; } = new LocalConsentPlatform();
+    public IWebClient Web { get; init; } = new HttpWebClient();
+    public IUrlOpener Urls { get; init; } = new RecordingUrlOpener();
+    public IDeviceLocale Locale { get; init; } = new SystemDeviceLocale();
+
+    /// <summary>Where the internet check asks, in place of the consent settings' address (tests and local runs).</summary>
+    public string? InternetCheckAddress { get; init; }
 
     /// <summary>The persistent data folder (created on first write).</summary>
     public required string DataFolder { get; init; }
 
+    /// <summary>Completions the platform's services hand back; the scene runs the due ones at the start of each frame.</summary>
+    public MainThreadCallbacks Callbacks { get; init; } = new();
+
+    /// <summary>The analytics services; null on a platform that offers none (events are then dropped).</summary>
+    public AnalyticsServices? Analytics { get; init; }
+
     /// <summary>Stand-ins for a run without a window: scripted input, recorded sound and pulses, no remote values.</summary>
-    public static PlatformServices Headless(string? dataFolder = null, Func<double>? realTime = null)
+    /// <param name="events">Where the analytics stand-ins keep what they are sent; a fresh recording when not given.</param>
+    public static PlatformServices Headless(string? dataFolder = null, Func<double>? realTime = null, IEventLog? events = null)
     {
         realTime ??= () => 0;
+        var callbacks = new MainThreadCallbacks();
         return new PlatformServices
         {
+            Callbacks = callbacks,
+            Analytics = LocalAnalyticsServices.Create(events ?? new RecordingEventLog(), callbacks, realTime, () => DateTime.UnixEpoch),
             Input = new ScriptedInput(),
             Audio = new RecordingAudio(),
             Haptics = new RecordingHaptics(),

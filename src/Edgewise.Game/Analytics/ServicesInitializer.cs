@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Services;
+using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Analytics;
 
@@ -8,21 +9,22 @@ public sealed class ServicesInitializer : Component
 {
     public string environment = "production";
 
-    public static ServicesInitializer? Instance { get; private set; }
+    public static ServicesInitializer? Instance => GameServices.Current?.Get<ServicesInitializer>();
 
     /// <summary>The online services' state; uninitialised when there is no initialiser.</summary>
     public static OnlineServicesState State =>
-        Instance is { IsAlive: true } instance ? instance.Scene.Platform.OnlineServices.State : OnlineServicesState.Uninitialized;
+        Instance is { } instance ? instance.Scene.Platform.OnlineServices.State : OnlineServicesState.Uninitialized;
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && Instance != this)
+        var services = GameServices.Of(Scene);
+        if (services.Get<ServicesInitializer>() is { } other && other != this)
         {
             Log.Error("ServicesInitializer: a second instance was created and is removed");
             GameObject.Destroy();
             return;
         }
-        Instance = this;
+        services.Register(this);
     }
 
     protected override async void Start()
@@ -37,8 +39,5 @@ public sealed class ServicesInitializer : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => GameServices.Of(Scene).Unregister(this);
 }

@@ -78,6 +78,7 @@ public static class ArtLibrary
             new(PlayerSwordBroad, PlayerSwordMeshes.Broad, s_playerSword),
             new(PlayerSwordSaber, PlayerSwordMeshes.Saber, s_playerSword),
             new(PlayerSwordCrystal, PlayerSwordMeshes.Crystal, s_playerSword),
+            .. SwordSkinArt.Models,
             .. humanoids,
         ];
     }
@@ -85,10 +86,10 @@ public static class ArtLibrary
     public static string HumanoidMeshName(HumanoidVariant variant) => "humanoid_" + HumanoidVariants.Key(variant);
 
     /// <summary>Teaches templates the "mesh/…" and "material/…" keys. Calling it again changes nothing.</summary>
-    public static void Register()
+    public static void Register(Scene scene)
     {
-        TemplateValueResolvers.Register(ResolveMesh);
-        TemplateValueResolvers.Register(ResolveMaterial);
+        scene.Resolvers.Register(ResolveMesh);
+        scene.Resolvers.Register(ResolveMaterial);
     }
 
     public static bool TryFind(string name, out ArtModel model)

@@ -86,6 +86,7 @@ public static class GameMaterials
         // Cut faces glow a little so a fresh cut reads at a glance, even on the shadowed side.
         Add(all, SliceCrossSection, Palette.Flesh, Cloth, glow: 0.35f);
         Add(all, SliceCrossSectionWood, Palette.WoodGrain, Matte, glow: 0.15f);
+        SkinMaterials.AddAll(all);
         return all;
     }
 

@@ -45,6 +45,14 @@ public sealed class HealthComponent : Component
         m_animator ??= GetComponent<Animator>();
     }
 
+    /// <summary>Sets the hit points a fresh target has and refills them (for health added at run time).</summary>
+    public void SetMaxHealth(int maxHealth)
+    {
+        m_maxHealth = maxHealth;
+        m_health = maxHealth;
+        ShowHealth();
+    }
+
     public void TakeDamage(int damage)
     {
         m_health -= damage;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Tweening;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
@@ -11,9 +12,9 @@ namespace Edgewise.Game.Combat;
 // Hits, death and the death animation.
 public sealed partial class Player
 {
-    static readonly int s_enemyLayer = PhysicsLayers.NameToLayer("Enemy");
-    static readonly int s_enemySwordLayer = PhysicsLayers.NameToLayer("EnemySword");
-    static readonly int s_enemyProjectileLayer = PhysicsLayers.NameToLayer("Projectile_Enemy");
+    static readonly int s_enemyLayer = PhysicsLayers.NameToLayer(GameLayers.Enemy);
+    static readonly int s_enemySwordLayer = PhysicsLayers.NameToLayer(GameLayers.EnemySword);
+    static readonly int s_enemyProjectileLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectileEnemy);
 
     /// <summary>
     /// A hit: costs a hit point once the player has completed enough levels (earlier ones only give
@@ -24,8 +25,8 @@ public sealed partial class Player
         if (m_health <= 0) return;
         var levelCount = GameManager.SaveDataManager?.Data.m_levelCount ?? 0;
         if (GameManager.Data.CanPlayerTakeDamage(levelCount)) m_health--;
-        OnPlayerGetHit?.Invoke();
-        CombatSounds.PlaySound("player_get_hit");
+        GameServices.Of(Scene).Signals.RaisePlayerGetHit();
+        AudioManager.Instance?.PlaySound("player_get_hit");
         if (m_health <= 0) Die();
     }
 
@@ -38,7 +39,7 @@ public sealed partial class Player
         m_animator?.SetBool("alive", false);
         if (m_smoothLookAt != null) m_smoothLookAt.Enabled = false;
         PlayDeathAnimation();
-        CombatSounds.PlaySound("player_death");
+        AudioManager.Instance?.PlaySound("player_death");
         if (LevelManager.Instance is { } level && level.m_state != LevelState.Win) level.ChangeState(LevelState.Lost);
     }
 

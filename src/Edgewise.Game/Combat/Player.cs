@@ -17,7 +17,14 @@ namespace Edgewise.Game.Combat;
 public sealed partial class Player : Component, ILevelPlayer, IEventListener, ICollisionListener
 {
     /// <summary>Raised on every hit the player takes, including hits that cost nothing on early levels.</summary>
-    public static event Action? OnPlayerGetHit;
+    public static event Action? OnPlayerGetHit
+    {
+        add => Signals.PlayerGetHit += value;
+        remove => Signals.PlayerGetHit -= value;
+    }
+
+    static GameSignals Signals => GameServices.Current?.Signals
+        ?? throw new InvalidOperationException("Player: no scene is active on this thread");
 
     /// <summary>The point enemies aim at.</summary>
     public Transform? m_projectileTargetTrans;
@@ -79,7 +86,7 @@ public sealed partial class Player : Component, ILevelPlayer, IEventListener, IC
         if (m_sword != null) m_sword.Enabled = true;
         if (m_swordAnimator != null) m_swordAnimator.Enabled = false;
         if (m_splineMovement != null) m_splineMovement.m_speed = 0f;
-        Slicable.OnAnyObjectSliced += OnAnyObjectSliced;
+        GameServices.Of(Scene).Signals.ObjectSliced += OnAnyObjectSliced;
         EventManager.AddListener(this, LevelCompletedEvent.ID);
         Step();
     }
@@ -88,7 +95,7 @@ public sealed partial class Player : Component, ILevelPlayer, IEventListener, IC
 
     protected override void OnDestroy()
     {
-        Slicable.OnAnyObjectSliced -= OnAnyObjectSliced;
+        GameServices.Of(Scene).Signals.ObjectSliced -= OnAnyObjectSliced;
         EventManager.RemoveListener(this, LevelCompletedEvent.ID);
     }
 
@@ -150,5 +157,4 @@ public sealed partial class Player : Component, ILevelPlayer, IEventListener, IC
     }
 
     /// <summary>Forgets every hit subscriber (between tests: the list outlives scenes).</summary>
-    internal static void ResetStatics() => OnPlayerGetHit = null;
 }

@@ -1,13 +1,14 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Game.Level;
+using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Combat;
 
 /// <summary>A zone that sets the player's running speed when the player enters it.</summary>
 public sealed class PlayerSpeedTrigger : Component, ITriggerListener
 {
-    static readonly int s_playerLayer = PhysicsLayers.NameToLayer("Player");
+    static readonly int s_playerLayer = PhysicsLayers.NameToLayer(GameLayers.Player);
 
     /// <summary>The path speed set on entry.</summary>
     public float m_speed;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Animation;
 using Edgewise.Engine.Physics;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Combat;
@@ -29,13 +30,13 @@ public sealed class Protector : Component
     /// <summary>Reacts to <paramref name="other"/> (the sword's cutting collider or a projectile) hitting the shield at <paramref name="contactPos"/>.</summary>
     public void HandleCollision(GameObject other, Vector3 contactPos)
     {
-        if (s_swordLayer < 0) s_swordLayer = PhysicsLayers.NameToLayer("Sword");
+        if (s_swordLayer < 0) s_swordLayer = PhysicsLayers.NameToLayer(GameLayers.Sword);
         if (other.Layer == s_swordLayer && m_disableInput) BlockSword(other);
 
         if (m_objToSpawnOnSwordHit.Length > 0)
             CombatSpawning.SpawnInLevel(Scene, m_objToSpawnOnSwordHit, contactPos, null);
 
-        CombatSounds.PlaySound(HitSound);
+        AudioManager.Instance?.PlaySound(HitSound);
         GameManager.Vibrate(GameManager.Data.m_vibrationHitBlocked);
         l_animator?.SetTrigger(BlockedTrigger);
     }

@@ -1,4 +1,5 @@
 using Edgewise.Engine;
+using Edgewise.Game.Core;
 using Edgewise.Engine.Rendering;
 using Edgewise.Engine.Tweening;
 
@@ -14,7 +15,14 @@ public sealed class Slicable : Component
     public const float ShrinkDuration = 0.3f;
 
     /// <summary>Raised for every cut of any object, with the object's <see cref="Slicable"/>.</summary>
-    public static event Action<Slicable>? OnAnyObjectSliced;
+    public static event Action<Slicable>? OnAnyObjectSliced
+    {
+        add => Signals.ObjectSliced += value;
+        remove => Signals.ObjectSliced -= value;
+    }
+
+    static GameSignals Signals => GameServices.Current?.Signals
+        ?? throw new InvalidOperationException("Slicable: no scene is active on this thread");
 
     /// <summary>Template key of the effect spawned where the object is cut; empty for none.</summary>
     public string m_particle = "";
@@ -40,7 +48,7 @@ public sealed class Slicable : Component
         m_tween?.Kill();
         m_tween = null;
         OnSlicedEvent?.Invoke();
-        OnAnyObjectSliced?.Invoke(this);
+        GameServices.Of(Scene).Signals.RaiseObjectSliced(this);
     }
 
     /// <summary>After <paramref name="delay"/> game seconds the object shrinks to nothing and is removed; once only.</summary>
@@ -64,5 +72,4 @@ public sealed class Slicable : Component
     }
 
     /// <summary>Forgets every cut subscriber (between tests: the list outlives scenes).</summary>
-    internal static void ResetStatics() => OnAnyObjectSliced = null;
 }

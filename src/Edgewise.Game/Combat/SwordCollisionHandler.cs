@@ -2,35 +2,32 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Game.Core;
-using Edgewise.Game.Enemies;
 
 namespace Edgewise.Game.Combat;
 
 /// <summary>
-/// The hit logic of one cutting collider of the sword (layer "Sword"). On contact it decides by
-/// layer, shield and hit points: a shielded enemy is ignored, a shield blocks the sword, an
-/// armoured target loses a hit point, an enemy projectile is deflected, sent home or cut, and
-/// anything sliceable is cut along the plane through the contact point across the blade's up axis.
+/// The hit handling of one cutting collider of the sword (layer "Sword"): on contact it gathers the
+/// target's facts, lets <see cref="SwordHitDecision"/> decide, then acts — the shield blocks, armour
+/// loses a hit point, an enemy projectile is deflected or sent home, and anything cut goes to the
+/// scene's <see cref="Cutter"/> along the plane through the contact point across the blade's up axis.
 /// </summary>
-public sealed partial class SwordCollisionHandler : Component, ICollisionListener
+public sealed class SwordCollisionHandler : Component, ICollisionListener
 {
-    static int s_enemyLayer = -1;
-    static int s_projectileEnemyLayer = -1;
-
     Transform m_transform = null!;
     Vector3 m_lastPos;
     Vector3 m_lastMoveDir;
+    GameServices _services = null!;
+    int _enemyLayer;
+    int _projectileEnemyLayer;
 
     protected override void Awake()
     {
         m_transform = Transform;
         m_lastPos = m_transform.Position;
         m_lastMoveDir = Vector3.Zero;
-        if (s_enemyLayer < 0)
-        {
-            s_enemyLayer = PhysicsLayers.NameToLayer("Enemy");
-            s_projectileEnemyLayer = PhysicsLayers.NameToLayer("Projectile_Enemy");
-        }
+        _services = GameServices.Of(Scene);
+        _enemyLayer = PhysicsLayers.NameToLayer(GameLayers.Enemy);
+        _projectileEnemyLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectileEnemy);
     }
 
     protected override void FixedUpdate()
@@ -45,53 +42,41 @@ public sealed partial class SwordCollisionHandler : Component, ICollisionListene
         if (!Enabled) return;
         var target = collision.GameObject;
         var slicable = target.GetComponent<Slicable>();
-        var sliceForceScale = slicable != null && slicable.m_sliceForceOverride > float.Epsilon
-            ? slicable.m_sliceForceOverride
-            : GameManager.Data.m_sliceForce;
-        var swingDir = m_lastMoveDir;
         var health = target.GetComponent<HealthComponent>();
         var protector = target.GetComponent<Protector>();
-        var killInstant = EquippedWeapon.KillsInstantly;
+        var projectile = target.Layer == _projectileEnemyLayer ? target.GetComponent<ISwordProjectile>() : null;
+        var facts = new SwordHitTarget(
+            IsEnemy: target.Layer == _enemyLayer,
+            IsEnemyProjectile: target.Layer == _projectileEnemyLayer,
+            IsShieldedEnemy: target.Layer == _enemyLayer && target.GetComponentInChildren<Protector>() != null,
+            IsShield: protector != null,
+            IsSlicable: slicable != null,
+            HitPoints: health?.m_health ?? 0,
+            Projectile: projectile?.m_type);
 
-        // A shielded enemy cannot be hit by the sword at all, shield reaction included.
-        if (target.Layer == s_enemyLayer && target.GetComponentInChildren<Protector>() != null) return;
-
-        protector?.HandleCollision(GameObject, collision.Point);
-
-        if (target.Layer == s_projectileEnemyLayer)
+        var config = _services.Config;
+        switch (SwordHitDecision.Decide(facts, EquippedWeapon.KillsInstantly))
         {
-            if (health != null && health.m_health > 1 && !killInstant)
-            {
-                health.TakeDamage(1);
-                return;
-            }
-            var projectile = target.GetComponent<ISwordProjectile>();
-            if (projectile == null) return;
-            switch (projectile.m_type)
-            {
-                case ProjectileType.ReflectBackToAttacker:
-                    projectile.ReflectBackToOwner(GameManager.Data.m_projectileReflectForce);
-                    return;
-                case ProjectileType.Reflectable:
-                    projectile.Reflect(GameManager.Data.m_projectileReflectForce);
-                    return;
-                case ProjectileType.Slicable:
-                    projectile.DestroySuccess();
-                    break;
-                default:
-                    return;
-            }
+            case SwordHitAction.Block:
+                protector!.HandleCollision(GameObject, collision.Point);
+                break;
+            case SwordHitAction.Damage:
+                health!.TakeDamage(1);
+                break;
+            case SwordHitAction.Reflect:
+                projectile!.Reflect(config.m_projectileReflectForce);
+                break;
+            case SwordHitAction.SendHome:
+                projectile!.ReflectBackToOwner(config.m_projectileReflectForce);
+                break;
+            case SwordHitAction.Cut:
+                var sliceForceScale = slicable != null && slicable.m_sliceForceOverride > float.Epsilon
+                    ? slicable.m_sliceForceOverride
+                    : config.m_sliceForce;
+                // The cut goes first: a projectile removed at once would be gone before it could be cut.
+                _services.Cutter.SliceObject(target, sliceForceScale, m_transform.Up, collision.Point, collision.Normal, m_lastMoveDir);
+                projectile?.DestroySuccess();
+                break;
         }
-        else
-        {
-            if (slicable == null) return;
-            if (health != null && health.m_health > 1 && !killInstant)
-            {
-                health.TakeDamage(1);
-                return;
-            }
-        }
-
-        SliceObject(target, sliceForceScale, m_transform.Up, collision.Point, collision.Normal, swingDir);
     }
 }

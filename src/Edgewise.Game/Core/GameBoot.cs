@@ -1,31 +1,28 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
 using Edgewise.Game.DevTools;
+using Edgewise.Game.Progression;
 
 namespace Edgewise.Game.Core;
 
 /// <summary>What the command line asks of the game at start.</summary>
-public sealed record GameBootOptions(string? LevelKeyOverride = null, int AutoplayLevels = 0, ScriptedInput? AutoplayInput = null);
+public sealed record GameBootOptions(string? LevelKeyOverride = null, int AutoplayLevels = 0, ScriptedInput? AutoplayInput = null,
+    IReadOnlyList<string>? Skins = null);
 
 /// <summary>Builds the first scene: the game root with its managers, from content/scenes/main.json.</summary>
 public static class GameBoot
 {
     public const string MainSceneKey = "scenes/main";
 
-    /// <summary>The level to play in place of the saved one (the --level flag); null plays the saved level.</summary>
-    public static string? LevelKeyOverride { get; private set; }
-
-    /// <summary>Forgets the command line's level (between tests: it outlives scenes).</summary>
-    internal static void ResetStatics() => LevelKeyOverride = null;
-
     public static GameObject? Start(Scene scene, GameBootOptions options)
     {
-        LevelKeyOverride = options.LevelKeyOverride;
+        GameServices.Of(scene).Boot = options;
         GameContent.RegisterResolvers(scene);
         var template = scene.Assets.LoadTemplate(MainSceneKey);
         if (template == null) return null;
         var root = scene.Instantiate(template);
         root.Name = template.Name;
+        if (options.Skins is { Count: > 0 } skins) SkinCommandLine.UnlockAndEquip(scene, skins);
         if (options is { AutoplayLevels: > 0, AutoplayInput: { } input })
         {
             var bot = root.AddComponent<AutoplayBot>();

@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Game.Art;
+using Edgewise.Game.Audio;
 
 namespace Edgewise.Game.Core;
 
@@ -8,9 +9,10 @@ public static class GameContent
 {
     public static void RegisterResolvers(Scene scene)
     {
-        ArtLibrary.Register();
+        ArtLibrary.Register(scene);
         var assets = scene.Assets;
-        TemplateValueResolvers.Register(key =>
+        scene.Resolvers.Register(key => SoundTable.Load(assets, key));
+        scene.Resolvers.Register(key =>
         {
             var path = assets.PathFor(key);
             if (path == null)

@@ -8,13 +8,21 @@ public sealed partial class GameManager
         switch (baseEvent.id)
         {
             case LevelCompletedEvent.ID:
-                OnLevelCompleted(((LevelCompletedEvent)baseEvent).levelIndex);
+                var completed = (LevelCompletedEvent)baseEvent;
+                OnLevelCompleted(completed.levelIndex);
+                appEvents?.OnLevelCompleted(completed);
                 break;
             case WinScreenContinueEvent.ID:
                 if (levelPrefabLoader != null) _ = levelPrefabLoader.Load(m_saveDataManager.Data.m_levelIndex);
                 break;
             case LoseScreenRetryEvent.ID:
                 RestartLevel();
+                break;
+            case AddCurrencyEvent.ID:
+                OnCurrencyAdded((AddCurrencyEvent)baseEvent);
+                break;
+            case SkinUnlockedEvent.ID:
+                OnSkinUnlocked((SkinUnlockedEvent)baseEvent);
                 break;
             case AdsInitEvent.ID:
                 adsInitialized = true;
@@ -30,19 +38,18 @@ public sealed partial class GameManager
         var levels = levelPrefabLoader?.LevelsCount ?? 0;
         if (levels <= 0) return;
         var data = m_saveDataManager.Data;
-        data.m_levelLoop = data.m_levelCount / levels;
         data.m_levelCount += 1;
         data.m_numCompletedLevels = Math.Max(data.m_numCompletedLevels, levelIndex + 1);
         data.m_levelIndex = (levelIndex + 1) % levels;
         data.m_levelLoop = data.m_levelCount / levels;
-        if (Level.LevelManager.Instance is { } level) m_saveDataManager.AddKeys(level.m_collectedKeys, 0f);
+        if (_services.Level is { } level) m_saveDataManager.AddKeys(level.m_collectedKeys, 0f);
         m_saveDataManager.Save();
     }
 
     /// <summary>Takes back the coins of the failed attempt and loads the same level again.</summary>
     public void RestartLevel()
     {
-        if (Level.LevelManager.Instance is { m_coinsAddedDuringLevel: not 0 } level)
+        if (_services.Level is { m_coinsAddedDuringLevel: not 0 } level)
             m_saveDataManager.AddCoins(-level.m_coinsAddedDuringLevel);
         if (levelPrefabLoader != null) _ = levelPrefabLoader.Load(levelPrefabLoader.CurrentSceneIndex);
     }

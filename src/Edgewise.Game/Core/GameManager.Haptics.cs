@@ -6,16 +6,17 @@ namespace Edgewise.Game.Core;
 // Haptic pulses with a cooldown, so a flurry of cuts does not buzz continuously.
 public sealed partial class GameManager
 {
-    static float s_timeLastVibration;
+    float m_timeLastVibration;
 
-    internal static void ResetStatics() => s_timeLastVibration = 0f;
+    /// <summary>Pulses the active scene's game, unless its vibration setting is off or the cooldown runs.</summary>
+    public static void Vibrate(HapticPattern hapticType) => Instance?.Pulse(hapticType);
 
-    public static void Vibrate(HapticPattern hapticType)
+    public void Pulse(HapticPattern hapticType)
     {
-        if (SaveDataManager is not { } save || !save.IsVibrationOn()) return;
-        var now = Time.UnscaledTime;
-        if (now - s_timeLastVibration <= Data.m_vibrationCooldown) return;
-        s_timeLastVibration = now;
-        Scene.Active?.Platform.Haptics.Pulse(hapticType);
+        if (!m_saveDataManager.IsVibrationOn()) return;
+        var now = Scene.Clock.UnscaledTime;
+        if (now - m_timeLastVibration <= Data.m_vibrationCooldown) return;
+        m_timeLastVibration = now;
+        Scene.Platform.Haptics.Pulse(hapticType);
     }
 }

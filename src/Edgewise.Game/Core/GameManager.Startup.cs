@@ -24,42 +24,32 @@ public sealed partial class GameManager
 
         m_cameraStartup?.SetActive(false);
         uiManager = GetComponentInChildren<UIManager>(includeInactive: true);
-        if (uiManager != null) uiManager.Init(messageBoxLayer: 6, popupWindowLayer: 3, debugUILayer: 9);
+        if (uiManager != null) uiManager.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
         else Log.Warning("GameManager_Init: no screen manager; windows are skipped");
         state = GameManagerState.Init;
         SetLoadingPanelVisible(!ConsentStepDone);
-        Log.Info("GameManager_Init: waiting for GDPR.");
-        RunConsentStep();
+        Log.Info(LogTexts.WaitingForGdpr);
         yield return Wait.Until(() => uiManager == null || uiManager.IsPrivacyPolicyDone);
 
         SetLoadingPanelVisible(!ConsentStepDone);
         GdprInitialized = true;
-        Log.Info("GameManager_Init: waiting for the online services to initialise.");
+        Log.Info(LogTexts.WaitingForOnlineServices);
         yield return Wait.While(() => ServicesInitializer.State == OnlineServicesState.Initializing);
 
-        // The ad, app-events, attribution and analytics SDK wrappers are not part of this build: their
-        // steps keep their place and pacing in the sequence and say that they are skipped.
-        Log.Info("GameManager_Init: skipping ad mediation, the interstitial placement and app events (not in this build).");
+        Log.Info("GameManager_Init: skipping ad mediation and the interstitial placement (not in this build); starting app events.");
+        StartAppEvents();
         yield return Wait.RealSeconds(1f);
 
-        Log.Info("GameManager_Init: skipping attribution (not in this build).");
+        Log.Info("GameManager_Init: starting attribution.");
+        StartAttribution();
         yield return Wait.RealSeconds(1f);
 
-        Log.Info("GameManager_Init: skipping analytics (not in this build).");
+        StartAnalytics();
     }
 
+    // The loading panel follows the consent step rather than the consent itself, so a player who
+    // has no consent stored (removed, or the notice could not be shown) is not left behind it.
     bool ConsentStepDone => uiManager == null || uiManager.IsPrivacyPolicyDone;
-
-    /// <summary>
-    /// The privacy notice and consent form are not part of this build: the consent step completes at
-    /// once without consent, so advertising stays non-personalised and the game goes on.
-    /// </summary>
-    void RunConsentStep()
-    {
-        if (uiManager == null) return;
-        Log.Warning("GameManager_Init: no consent manager; the consent step is skipped without consent");
-        uiManager.OnConsentFlowDone(hasUserConsent: false);
-    }
 
     void SelectLevelOrderAndLoad()
     {

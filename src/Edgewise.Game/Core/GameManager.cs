@@ -24,21 +24,32 @@ public sealed partial class GameManager : Component, IEventListener
     LevelPrefabLoader? levelPrefabLoader;
     UIManager? uiManager;
 
-    public static GameManager? Instance { get; private set; }
-    public static bool IsAppEventsInitialized { get; private set; }
+    GameServices _services = null!;
+
+    public static GameManager? Instance => GameServices.Current?.Game;
+    public static bool IsAppEventsInitialized => Instance?.AppEventsInitialized ?? false;
+
+    /// <summary>Whether the app-events service has started (it stays false while the game has none).</summary>
+    public bool AppEventsInitialized { get; internal set; }
 
     public bool GdprInitialized { get; internal set; }
     public GameManagerState state { get; private set; } = GameManagerState.NotInit;
     public bool remoteVariablesReceived { get; private set; }
     public bool adsInitialized { get; private set; }
 
-    public static GameConfig Data => Instance?.gameConfig ?? s_defaultConfig;
+    public static GameConfig Data => GameServices.Current?.Config ?? s_defaultConfig;
     static readonly GameConfig s_defaultConfig = new();
 
     public static SaveDataManager? SaveDataManager => Instance?.m_saveDataManager;
     public static LevelPrefabLoader? LevelPrefabLoader => Instance?.levelPrefabLoader;
     public static AdTimeManager? AdTimeManager => Instance?.m_adTimeManager;
     public static LevelManager? CurrentLevel => LevelManager.Instance;
+
+    /// <summary>This game's save data.</summary>
+    public SaveDataManager SaveData => m_saveDataManager;
+
+    /// <summary>This game's level loader, found on the game root.</summary>
+    public LevelPrefabLoader? Loader => levelPrefabLoader;
     public static bool IsLevelLoaded => LevelPrefabLoader?.IsLevelLoaded ?? false;
     public static bool IsTutorialLevel() => LevelPrefabLoader?.CurrentSceneIndex == 0;
 
@@ -51,13 +62,14 @@ public sealed partial class GameManager : Component, IEventListener
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && Instance != this)
+        _services = GameServices.Of(Scene);
+        if (_services.Game is { } other && other != this)
         {
             GameObject.Destroy();
             return;
         }
         SetLoadingPanelVisible(false);
-        Instance = this;
+        _services.Register(this);
         GameObject.SurvivesLevelChange = true;
         Scene.Application.TargetFrameRate = 60;
         gameConfig ??= new GameConfig();
@@ -66,40 +78,41 @@ public sealed partial class GameManager : Component, IEventListener
         m_adTimeManager = GetComponentInChildren<GameAdTimeManager>(includeInactive: true);
         m_canvasDebugUI?.SetActive(false);
 
+        CreateSkinSystem(gameConfig);
         m_saveDataManager.Create(gameConfig);
         m_saveDataManager.Load();
+        CreateCurrencyDisplays();
         // A first start (or a save that had to be set aside) gets a valid file at once, so the
         // player's progress has a home before the first level is won.
         if (!File.Exists(m_saveDataManager.filePath)) m_saveDataManager.Save();
 
-        EventManager.AddListener(this, LevelCompletedEvent.ID);
-        EventManager.AddListener(this, LoseScreenRetryEvent.ID);
-        EventManager.AddListener(this, WinScreenContinueEvent.ID);
-        EventManager.AddListener(this, AddCurrencyEvent.ID);
-        EventManager.AddListener(this, SkinUnlockedEvent.ID);
-        EventManager.AddListener(this, AdsInitEvent.ID);
-        EventManager.AddListener(this, Event_ABTestVariablesApplied.ID);
+        _services.Events.AddListener(this, LevelCompletedEvent.ID);
+        _services.Events.AddListener(this, LoseScreenRetryEvent.ID);
+        _services.Events.AddListener(this, WinScreenContinueEvent.ID);
+        _services.Events.AddListener(this, AddCurrencyEvent.ID);
+        _services.Events.AddListener(this, SkinUnlockedEvent.ID);
+        _services.Events.AddListener(this, AdsInitEvent.ID);
+        _services.Events.AddListener(this, Event_ABTestVariablesApplied.ID);
     }
 
     protected override void Update()
     {
         if (remoteVariablesReceived) Init();
-        EventManager.Process(EventBudgetSeconds);
+        _services.Events.Process(EventBudgetSeconds);
     }
 
     void SetLoadingPanelVisible(bool visible) => loadingPanel?.GameObject.SetActive(visible);
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        EventManager.RemoveListener(this, LevelCompletedEvent.ID);
-        EventManager.RemoveListener(this, LoseScreenRetryEvent.ID);
-        EventManager.RemoveListener(this, WinScreenContinueEvent.ID);
-        EventManager.RemoveListener(this, AddCurrencyEvent.ID);
-        EventManager.RemoveListener(this, SkinUnlockedEvent.ID);
-        EventManager.RemoveListener(this, AdsInitEvent.ID);
-        EventManager.RemoveListener(this, Event_ABTestVariablesApplied.ID);
-        Instance = null;
-        IsAppEventsInitialized = false;
+        if (_services?.Game != this) return;
+        _services.Events.RemoveListener(this, LevelCompletedEvent.ID);
+        _services.Events.RemoveListener(this, LoseScreenRetryEvent.ID);
+        _services.Events.RemoveListener(this, WinScreenContinueEvent.ID);
+        _services.Events.RemoveListener(this, AddCurrencyEvent.ID);
+        _services.Events.RemoveListener(this, SkinUnlockedEvent.ID);
+        _services.Events.RemoveListener(this, AdsInitEvent.ID);
+        _services.Events.RemoveListener(this, Event_ABTestVariablesApplied.ID);
+        _services.Unregister(this);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
 
@@ -10,7 +11,7 @@ namespace Edgewise.Game.DevTools;
 /// Plays the first levels of the order by itself, swiping through the same input path a finger
 /// uses: it starts each level with a swipe, then drags the blade's tip across the nearest enemy or
 /// incoming projectile within the cutting collider's reach. After each level it loads the next;
-/// when all are played it prints the tally and quits.
+/// when all are played it prints the tally and quits. On a first start it accepts the privacy notice.
 /// </summary>
 public sealed partial class AutoplayBot : Component, IEventListener
 {
@@ -56,6 +57,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
     protected override void Update()
     {
         if (m_input == null || GameManager.LevelPrefabLoader is not { } loader) return;
+        UserConsentManager.For(Scene).OpenNotice?._acceptButton?.OnClick.Invoke();
         var level = LevelManager.Instance;
         if (level != _level) OnLevelChanged(level, loader);
         if (level == null || !level.IsAlive) return;
@@ -99,7 +101,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
         if (level == null || _won + _lost > 0) return;
         // The run starts from the level the command line named, or else from the first of the
         // order, whatever the save says.
-        _firstIndex = GameBoot.LevelKeyOverride != null ? loader.CurrentSceneIndex : 0;
+        _firstIndex = GameServices.Of(Scene).Boot.LevelKeyOverride != null ? loader.CurrentSceneIndex : 0;
         if (loader.CurrentSceneIndex != _firstIndex)
         {
             _level = null;

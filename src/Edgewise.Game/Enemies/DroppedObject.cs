@@ -14,7 +14,14 @@ namespace Edgewise.Game.Enemies;
 public sealed class DroppedObject : Component
 {
     /// <summary>Raised when a dropped coin reaches the player.</summary>
-    public static event Action? OnDropCollected;
+    public static event Action? OnDropCollected
+    {
+        add => Signals.DropCollected += value;
+        remove => Signals.DropCollected -= value;
+    }
+
+    static GameSignals Signals => GameServices.Current?.Signals
+        ?? throw new InvalidOperationException("DroppedObject: no scene is active on this thread");
 
     public float m_forceScale = 5f;
     public float m_forwardForceScale = 5f;
@@ -84,11 +91,10 @@ public sealed class DroppedObject : Component
             Transform.Position = position + toTarget / distance * MathF.Min(m_collectSpeed, distance);
             return;
         }
-        OnDropCollected?.Invoke();
+        GameServices.Of(Scene).Signals.RaiseDropCollected();
         GameObject.Destroy();
         LevelManager.Instance?.AddCoinsDuringLevel(m_coinAmount, 0f);
     }
 
     /// <summary>Forgets every collection subscriber (between tests: the list outlives scenes).</summary>
-    internal static void ResetStatics() => OnDropCollected = null;
 }

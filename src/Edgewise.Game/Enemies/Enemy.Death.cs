@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Tweening;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
@@ -17,7 +18,7 @@ public sealed partial class Enemy
     /// <summary>Impulse, in world space, that knocks a dropped object off the dying enemy.</summary>
     static readonly Vector3 s_unparentImpulse = new(0f, 0f, 5f);
 
-    static readonly int s_droppedLayer = PhysicsLayers.NameToLayer("SlicedPart");
+    static readonly int s_droppedLayer = PhysicsLayers.NameToLayer(GameLayers.SlicedPart);
 
     readonly List<SlowMotionEnabler> _enablers = [];
     readonly List<CameraTarget> _cameraTargets = [];
@@ -38,7 +39,7 @@ public sealed partial class Enemy
             Remove();
             return;
         }
-        SwordCollisionHandler.SliceObject(m_slicable!.GameObject, GameManager.Data.m_sliceForce, sliceUpDir, contactPos, contactNormal, Vector3.Zero);
+        GameServices.Of(Scene).Cutter.SliceObject(m_slicable!.GameObject, GameManager.Data.m_sliceForce, sliceUpDir, contactPos, contactNormal, Vector3.Zero);
     }
 
     /// <summary>The death handling: runs once, however many hits or falls lead to it.</summary>
@@ -63,8 +64,8 @@ public sealed partial class Enemy
         GameObject.GetComponentsInChildren(_cameraTargets);
         foreach (var target in _cameraTargets) target.Enabled = false;
 
-        CombatSounds.PlaySound(DeathSound);
-        OnEnemyDied?.Invoke(this);
+        AudioManager.Instance?.PlaySound(DeathSound);
+        GameServices.Of(Scene).Signals.RaiseEnemyDied(this);
 
         var level = LevelManager.Instance is { IsAlive: true } current ? current : null;
         if (_cameraTargets.Count > 0 && m_cameraTargetDurationAfterDeath > 0f) LeaveCameraTarget(_cameraTargets[0], level);

@@ -20,7 +20,14 @@ public sealed partial class Enemy : Component
     public const string ShootingBool = "shooting";
 
     /// <summary>Raised once per enemy death, with the enemy that died.</summary>
-    public static event Action<Enemy>? OnEnemyDied;
+    public static event Action<Enemy>? OnEnemyDied
+    {
+        add => Signals.EnemyDied += value;
+        remove => Signals.EnemyDied -= value;
+    }
+
+    static GameSignals Signals => GameServices.Current?.Signals
+        ?? throw new InvalidOperationException("Enemy: no scene is active on this thread");
 
     public EnemyType m_type = EnemyType.Normal;
     /// <summary>Unscaled seconds of slow motion the level wants after this enemy dies.</summary>
@@ -132,5 +139,4 @@ public sealed partial class Enemy : Component
     void OnSliced() => OnDeath();
 
     /// <summary>Forgets every death subscriber (between tests: the list outlives scenes).</summary>
-    internal static void ResetStatics() => OnEnemyDied = null;
 }

@@ -4,6 +4,7 @@ using Edgewise.Engine.Physics;
 using Edgewise.Engine.Rendering;
 using Edgewise.Game.Art;
 using Edgewise.Game.Combat;
+using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Enemies;
 
@@ -16,8 +17,8 @@ namespace Edgewise.Game.Enemies;
 /// </summary>
 public sealed class EnemyGear : Component
 {
-    static readonly int s_swordLayer = PhysicsLayers.NameToLayer("EnemySword");
-    static readonly int s_shieldLayer = PhysicsLayers.NameToLayer("Protector");
+    static readonly int s_swordLayer = PhysicsLayers.NameToLayer(GameLayers.EnemySword);
+    static readonly int s_shieldLayer = PhysicsLayers.NameToLayer(GameLayers.Protector);
 
     /// <summary>Drop the held things when the enemy dies.</summary>
     public bool m_dropOnDeath = true;
@@ -46,7 +47,7 @@ public sealed class EnemyGear : Component
         {
             Arm(shield, s_shieldLayer, colliderOn: true);
             shield.AddComponent<Protector>().m_objToSpawnOnSwordHit = m_shieldHitEffect;
-            if (m_shieldHealth > 1) shield.AddComponent<HealthComponent>().m_maxHealth = m_shieldHealth;
+            if (m_shieldHealth > 1) shield.AddComponent<HealthComponent>().SetMaxHealth(m_shieldHealth);
         }
         if (m_dropOnDeath && GetComponent<Enemy>() is { } enemy && _dropped.Count > 0)
             enemy.m_unparentOnDeath = [.. enemy.m_unparentOnDeath, .. _dropped];

@@ -50,7 +50,7 @@ public sealed class EnemyShoot : Component
 
     protected override void Start()
     {
-        LevelManager.OnGameplayStart += OnGameplayStart;
+        GameServices.Of(Scene).Signals.GameplayStart += OnGameplayStart;
         m_listening = true;
         // A shooter spawned into a level already being played has missed the start: it arms at once.
         if (LevelManager.Instance is { IsAlive: true, m_state: LevelState.UserInput }) OnGameplayStart();
@@ -58,7 +58,7 @@ public sealed class EnemyShoot : Component
 
     protected override void OnDestroy()
     {
-        if (m_listening) LevelManager.OnGameplayStart -= OnGameplayStart;
+        if (m_listening) GameServices.Of(Scene).Signals.GameplayStart -= OnGameplayStart;
         m_listening = false;
     }
 

@@ -1,4 +1,5 @@
 using Edgewise.Engine;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 
@@ -28,14 +29,14 @@ public sealed class EnemySpawner : Component
     protected override void OnEnable()
     {
         if (m_listening) return;
-        Enemy.OnEnemyDied += OnEnemyDied;
+        GameServices.Of(Scene).Signals.EnemyDied += OnEnemyDied;
         m_listening = true;
     }
 
     protected override void OnDisable()
     {
         if (!m_listening) return;
-        Enemy.OnEnemyDied -= OnEnemyDied;
+        GameServices.Of(Scene).Signals.EnemyDied -= OnEnemyDied;
         m_listening = false;
     }
 
@@ -60,6 +61,6 @@ public sealed class EnemySpawner : Component
         if (m_enemyPrefab.Length > 0) CombatSpawning.SpawnInLevel(Scene, m_enemyPrefab, position, rotation);
         var particle = GameManager.Data.m_enemySpawnParticle;
         if (particle.Length > 0) CombatSpawning.SpawnInLevel(Scene, particle, position, rotation);
-        CombatSounds.PlaySound(SpawnSound);
+        AudioManager.Instance?.PlaySound(SpawnSound);
     }
 }

@@ -12,9 +12,9 @@ namespace Edgewise.Game.Enemies;
 /// </summary>
 public sealed class EnemyTriggerCollider : Component, ITriggerListener
 {
-    static readonly int s_swordLayer = PhysicsLayers.NameToLayer("Sword");
-    static readonly int s_playerProjectileLayer = PhysicsLayers.NameToLayer("Projectile_Player");
-    static readonly int s_reflectedProjectileLayer = PhysicsLayers.NameToLayer("Projectile_Reflected");
+    static readonly int s_swordLayer = PhysicsLayers.NameToLayer(GameLayers.Sword);
+    static readonly int s_playerProjectileLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectilePlayer);
+    static readonly int s_reflectedProjectileLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectileReflected);
 
     public bool m_killOnSwordCollision;
 

@@ -9,9 +9,9 @@ namespace Edgewise.Game.Enemies;
 // What a contact does, by the layer of what was hit and the side the projectile was on.
 public sealed partial class Projectile
 {
-    static readonly int s_playerBodyLayer = PhysicsLayers.NameToLayer("Player");
-    static readonly int s_enemyBodyLayer = PhysicsLayers.NameToLayer("Enemy");
-    static readonly int s_protectorLayer = PhysicsLayers.NameToLayer("Protector");
+    static readonly int s_playerBodyLayer = PhysicsLayers.NameToLayer(GameLayers.Player);
+    static readonly int s_enemyBodyLayer = PhysicsLayers.NameToLayer(GameLayers.Enemy);
+    static readonly int s_protectorLayer = PhysicsLayers.NameToLayer(GameLayers.Protector);
 
     /// <summary>The layer at the start of this physics step, as the step's contacts found it.</summary>
     int m_layerAtStep = -1;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Animation;
 using Edgewise.Engine.Physics;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 using Edgewise.Game.DevTools;
@@ -25,9 +26,9 @@ public sealed partial class Projectile : Component, ISwordProjectile, ILaunchabl
     /// <summary>Directions shorter than this are no direction.</summary>
     const float MinDirectionLength = 1e-5f;
 
-    static readonly int s_enemyLayer = PhysicsLayers.NameToLayer("Projectile_Enemy");
-    static readonly int s_playerLayer = PhysicsLayers.NameToLayer("Projectile_Player");
-    static readonly int s_reflectedLayer = PhysicsLayers.NameToLayer("Projectile_Reflected");
+    static readonly int s_enemyLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectileEnemy);
+    static readonly int s_playerLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectilePlayer);
+    static readonly int s_reflectedLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectileReflected);
 
     /// <summary>What the sword does to it.</summary>
     public ProjectileType m_type { get; set; } = ProjectileType.Slicable;
@@ -144,7 +145,7 @@ public sealed partial class Projectile : Component, ISwordProjectile, ILaunchabl
         if (m_destroyed) return;
         m_destroyed = true;
         Scene.Destroy(GameObject, GameManager.Data.m_projectileDestroyDelay);
-        CombatSounds.PlaySound(HitSuccessSound);
+        AudioManager.Instance?.PlaySound(HitSuccessSound);
     }
 
     void SetLayer() => GameObject.Layer = IsReflected ? s_reflectedLayer : m_isPlayer ? s_playerLayer : s_enemyLayer;
@@ -154,7 +155,7 @@ public sealed partial class Projectile : Component, ISwordProjectile, ILaunchabl
         IsReflected = true;
         m_isPlayer = !m_isPlayer;
         SetLayer();
-        CombatSounds.PlaySound(ReflectSound);
+        AudioManager.Instance?.PlaySound(ReflectSound);
         var enabler = GetComponent<SlowMotionEnabler>();
         if (enabler != null) enabler.Enabled = false;
         if (m_spawnOnReflect.Length > 0) CombatSpawning.SpawnInLevel(Scene, m_spawnOnReflect, BodyPosition, Quaternion.Identity);

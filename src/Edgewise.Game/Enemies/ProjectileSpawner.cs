@@ -3,6 +3,7 @@ using Edgewise.Engine;
 using Edgewise.Engine.Animation;
 using Edgewise.Engine.Rendering;
 using Edgewise.Engine.Routines;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 
@@ -78,7 +79,7 @@ public sealed class ProjectileSpawner : Component
         var projectile = template.Length > 0 ? CombatSpawning.SpawnInLevel(Scene, template, muzzle.Position, Quaternion.Identity) : null;
         if (projectile == null) Log.Warning($"ProjectileSpawner on '{GameObject.Name}': no projectile to fire from '{template}'");
         else projectile.GetComponent<ILaunchableProjectile>()?.Create(param);
-        CombatSounds.PlaySound(m_shootSoundId);
+        AudioManager.Instance?.PlaySound(m_shootSoundId);
         m_particleMuzzleFlash?.Play();
         m_gunAnimator?.SetTrigger(ShootTrigger);
     }

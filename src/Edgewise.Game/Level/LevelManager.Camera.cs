@@ -3,7 +3,7 @@ using Edgewise.Engine.Rendering;
 
 namespace Edgewise.Game.Level;
 
-// The gameplay camera's questions (its target and its zoom), and the main camera for the enablers' heading test.
+// The gameplay camera's question: which target to look at.
 public sealed partial class LevelManager
 {
     /// <summary>A direction to a target shorter than this points nowhere: the target is not ahead.</summary>
@@ -36,22 +36,5 @@ public sealed partial class LevelManager
             closestSqr = distanceSqr;
         }
         return closest;
-    }
-
-    /// <summary>The slow motion after the last kill still lasts, and that enemy keeps the camera from zooming in.</summary>
-    public bool IsLastKillHoldingBackZoom() =>
-        !m_cameraFovZoomEnabledLastEnemyDeath && Scene.Clock.UnscaledTime - m_timeLastEnemyDeath < m_lastEnemySlowMotionDuration;
-
-    bool TryGetMainCameraPose(out Vector3 position, out Vector3 forward)
-    {
-        if (Scene.Rendering.MainCamera is not { } camera)
-        {
-            position = default;
-            forward = default;
-            return false;
-        }
-        position = camera.Transform.Position;
-        forward = camera.Transform.Forward;
-        return true;
     }
 }

@@ -1,3 +1,4 @@
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 
@@ -21,16 +22,18 @@ public sealed partial class LevelManager
                 break;
             case LevelState.UserInput:
                 if (GameManager.Instance is not { GdprInitialized: true }) return;
-                if (m_state == LevelState.WaitingToStart) OnGameplayStart?.Invoke();
+                if (m_state == LevelState.WaitingToStart) _services.Signals.RaiseGameplayStart();
                 m_player?.SetPathMovementEnabled(true);
                 if (m_tapToStart && m_player is { IsAlive: true }) m_player.SetToDefaultSpeedOrGreater();
-                if (m_floatingRVTime > 0f) StartFloatingRVTimer(m_floatingRVTime);
+                if (m_floatingRVTime > 0f) _screens.StartFloatingRVTimer(m_floatingRVTime);
                 break;
             case LevelState.Lost:
                 m_stateTimer.Start(m_lostDuration);
+                AudioManager.Instance?.PlaySound(GameSoundNames.Lost);
                 break;
             case LevelState.Win:
                 m_stateTimer.Start(m_winDuration);
+                AudioManager.Instance?.PlaySound(GameSoundNames.Won);
                 if (WasSlicedTrySwordTrigger) GameManager.SaveDataManager?.IncreaseOrResetTrySkinIndex();
                 break;
         }

@@ -27,15 +27,29 @@ public sealed partial class LevelManager : ScenePrefabBase
     public int m_winKillCount;
 
     /// <summary>The current level's manager; the next level's manager replaces it on creation.</summary>
-    public static LevelManager? Instance { get; private set; }
+    public static LevelManager? Instance => GameServices.Current?.Level;
 
-    /// <summary>Raised when the level goes from waiting to playing.</summary>
-    public static event Action? OnGameplayStart;
+    /// <summary>Raised when the active scene's level goes from waiting to playing.</summary>
+    public static event Action? OnGameplayStart
+    {
+        add => Signals.GameplayStart += value;
+        remove => Signals.GameplayStart -= value;
+    }
 
-    /// <summary>Raised when the player is revived.</summary>
-#pragma warning disable CS0067 // The app-events wrapper listens for it; no revive exists in the game yet.
-    public static event Action? OnPlayerRevived;
-#pragma warning restore CS0067
+    /// <summary>Raised when the player is revived (no revive exists in the game yet).</summary>
+    public static event Action? OnPlayerRevived
+    {
+        add => Signals.PlayerRevived += value;
+        remove => Signals.PlayerRevived -= value;
+    }
+
+    static GameSignals Signals => GameServices.Current?.Signals
+        ?? throw new InvalidOperationException("LevelManager: no scene is active on this thread");
+
+    GameServices _services = null!;
+    readonly KillCombos _combos = new();
+    LevelSlowMotionWish _slowMotion = null!;
+    LevelScreens _screens = null!;
 
     /// <summary>Coins of this level's win, paid by the win screen.</summary>
     public int m_collectedCoins;
@@ -59,9 +73,12 @@ public sealed partial class LevelManager : ScenePrefabBase
 
     protected override void Awake()
     {
-        Instance = this;
+        _services = GameServices.Of(Scene);
+        _services.Register(this);
+        _slowMotion = new LevelSlowMotionWish(this);
+        _screens = new LevelScreens(_services);
         m_player = GetComponentInChildren<ILevelPlayer>();
-        GameObject.GetComponentsInChildren(m_slowMoTriggers);
+        GameObject.GetComponentsInChildren(_slowMotion.Triggers);
         WasSlicedTrySwordTrigger = false;
     }
 
@@ -73,19 +90,19 @@ public sealed partial class LevelManager : ScenePrefabBase
         m_hasBoss = IsAnyBossActive();
         ChangeState(LevelState.WaitingToStart);
         m_collectedCoins += GameManager.Data.m_coinsOnWin;
-        Enemy.OnEnemyDied += OnEnemyDied;
+        _services.Signals.EnemyDied += OnEnemyDied;
         m_winDuration = m_hasBoss ? GameManager.Data.m_winDelayInBossLevels : 0f;
     }
 
     protected override void OnDestroy()
     {
-        Enemy.OnEnemyDied -= OnEnemyDied;
+        _services.Signals.EnemyDied -= OnEnemyDied;
+        _services.Unregister(this);
     }
 
     protected override void Update()
     {
         m_stateTimer.UpdateUnscaled();
-        m_timerSlowMotion.UpdateUnscaled();
 
         if (m_skipLevelPending && CanSkip())
         {
@@ -93,9 +110,11 @@ public sealed partial class LevelManager : ScenePrefabBase
             m_skipLevelPending = false;
         }
 
-        var wanted = WantsSlowMotion(out var type);
-        UpdateCombos(ref wanted, ref type);
-        HandSlowMotionWish(wanted, type);
+        var config = _services.Config;
+        var now = Scene.Clock.UnscaledTime;
+        var wanted = _slowMotion.Wants(config, now, out var type);
+        _combos.Update(config, now, _screens, ref wanted, ref type);
+        _slowMotion.Hand(_services.TimeScale, wanted, type);
         UpdateState();
     }
 
@@ -103,7 +122,7 @@ public sealed partial class LevelManager : ScenePrefabBase
     public void StartGameplay()
     {
         GameManager.SaveDataManager?.TryResetSkinProgress();
-        StartGameplayScreens();
+        _screens.StartGameplay();
         if (m_state == LevelState.WaitingToStart) ChangeState(LevelState.UserInput);
     }
 
@@ -126,17 +145,35 @@ public sealed partial class LevelManager : ScenePrefabBase
 
     public bool IsGameplay() => m_state == LevelState.UserInput;
 
+    /// <summary>The kill count of the combo tier last triggered; -1 while none is active.</summary>
+    public int CurrentComboKillCount => _combos.CurrentComboKillCount;
+
+    /// <summary>Kills within the last <paramref name="maxTime"/> unscaled seconds.</summary>
+    public int GetLastEnemiesKillCount(float maxTime) => _combos.GetLastEnemiesKillCount(Scene.Clock.UnscaledTime, maxTime);
+
+    public List<SlowMotionTrigger> m_slowMoTriggers => _slowMotion.Triggers;
+
+    /// <summary>Whether the camera may zoom during the slow motion after the last kill.</summary>
+    public bool CameraFovZoomEnabledLastEnemyDeath => _slowMotion.CameraFovZoomEnabledLastEnemyDeath;
+
+    public bool IsPlayerInAnySlowMotionTrigger(out SlowMotionType type) => _slowMotion.IsPlayerInAnySlowMotionTrigger(out type);
+
+    public bool IsAnySlowMotionEnablerInPlayerRange(out SlowMotionType type) =>
+        _slowMotion.IsAnySlowMotionEnablerInPlayerRange(_services.Config, out type);
+
+    public bool IsPlayerInNoSlowMotionZone() => _slowMotion.IsPlayerInNoSlowMotionZone();
+
+    /// <summary>The slow motion after the last kill still lasts, and that enemy keeps the camera from zooming in.</summary>
+    public bool IsLastKillHoldingBackZoom() => _slowMotion.IsLastKillHoldingBackZoom(Scene.Clock.UnscaledTime);
+
     public bool IsBonusLevel() => GameObject.Name.Contains("Bonus", StringComparison.Ordinal);
 
     void OnEnemyDied(Enemy enemy)
     {
         m_killCount++;
         var now = Scene.Clock.UnscaledTime;
-        m_timeLastEnemyDeath = now;
-        m_lastEnemySlowMotionDuration = enemy.m_slowMotionDurationAfterDeath;
-        m_lastEnemySlowMotionType = enemy.m_slowMotionTypeAfterDeath;
-        m_cameraFovZoomEnabledLastEnemyDeath = enemy.m_cameraFovZoomAfterDeath;
-        m_enemyKillTimes.Add(now);
+        _slowMotion.RecordKill(enemy, now);
+        _combos.RecordKill(now);
     }
 
     bool CanSkip() => m_state is LevelState.WaitingToStart or LevelState.UserInput or LevelState.Lost;
@@ -155,12 +192,5 @@ public sealed partial class LevelManager : ScenePrefabBase
         foreach (var enemy in _enemies)
             if (enemy.m_type == EnemyType.Boss && enemy.State != EnemyState.Removed) return true;
         return false;
-    }
-
-    /// <summary>Forgets the notifications' subscribers and the stale instance (between tests).</summary>
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        OnGameplayStart = null;
     }
 }

@@ -24,6 +24,14 @@ public sealed class LevelPrefabLoader : Component
     public bool IsLevelLoaded { get; private set; }
     public int LevelsCount => levelsData.Length;
 
+    /// <summary>The order's entry at <paramref name="index"/>; false outside the order.</summary>
+    public bool TryGetLevelData(int index, out LevelData data)
+    {
+        var inOrder = index >= 0 && index < levelsData.Length;
+        data = inOrder ? levelsData[index] : default;
+        return inOrder;
+    }
+
     /// <summary>The name of the current level in the level list ("tutorial"), or null while none is chosen.</summary>
     public string? CurrentLevelName => CurrentSceneIndex >= 0 && CurrentSceneIndex < levelsData.Length ? levelsData[CurrentSceneIndex].Name : null;
 
@@ -39,7 +47,7 @@ public sealed class LevelPrefabLoader : Component
         RemoveCurrentLevel();
         CurrentSceneIndex = -1;
         levelsData = levelDatas;
-        var overrideKey = GameBoot.LevelKeyOverride;
+        var overrideKey = GameServices.Of(Scene).Boot.LevelKeyOverride;
         if (overrideKey != null) firstSceneIndex = IndexOfOverride(overrideKey);
         return Load(Math.Max(firstSceneIndex, 0));
     }
@@ -109,7 +117,7 @@ public sealed class LevelPrefabLoader : Component
         // Levels carry no navigation meshes: enemies walk straight at the player.
         if (instance.GetComponent<ScenePrefabBase>() == null)
         {
-            Log.Error("Level Prefab has no 'ScenePrefabBase' Component! Add it!");
+            Log.Error(LogTexts.LevelPrefabWithoutBase);
             return;
         }
         EventManager.ProcessEventNow(new LoadingLevelEvent { prevSceneIndex = prev, newSceneIndex = index, newSceneLoaded = true });

@@ -7,7 +7,7 @@ namespace Edgewise.Game.Level;
 /// <summary>A trigger volume that wishes for slow motion of its strength while the player is inside.</summary>
 public sealed class SlowMotionTrigger : Component, ITriggerListener
 {
-    static readonly int s_playerLayer = PhysicsLayers.NameToLayer("Player");
+    static readonly int s_playerLayer = PhysicsLayers.NameToLayer(GameLayers.Player);
 
     public SlowMotionType m_type = SlowMotionType.Slow;
 

@@ -6,10 +6,11 @@ namespace Edgewise.Game.UI;
 /// <summary>Teaches templates the UI's data assets: a window animator's animations by key ("ui/animations/pop").</summary>
 public static class UIContent
 {
-    public static void RegisterResolvers(AssetStore assets)
+    public static void RegisterResolvers(Scene scene)
     {
+        var assets = scene.Assets;
         var cache = new Dictionary<string, UIWindowAnimationData?>(StringComparer.Ordinal);
-        TemplateValueResolvers.Register(key =>
+        scene.Resolvers.Register(key =>
         {
             lock (cache)
             {

@@ -70,6 +70,22 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_camera_drawing_into_a_texture_is_never_the_main_camera_and_takes_the_texture_size()
+    {
+        _scene.Screen.Width = 540;
+        _scene.Screen.Height = 960;
+        var preview = MakeCamera(Vector3.Zero, Vector3.Zero);
+        preview.TargetTexture = new RenderTexture("preview", 256, 128);
+        Assert.Null(Camera.Main);
+
+        var screen = MakeCamera(Vector3.Zero, Vector3.Zero, tag: "Untagged");
+
+        Assert.Same(screen, Camera.Main);
+        Assert.Equal((256, 128, 2f), (preview.PixelWidth, preview.PixelHeight, preview.Aspect));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RenderTexture("empty", 0, 64));
+    }
+
+    [Fact]
     public void The_main_camera_is_the_live_one_tagged_main_and_the_light_the_brightest()
     {
         var other = MakeCamera(Vector3.Zero, Vector3.Zero, tag: "Untagged");

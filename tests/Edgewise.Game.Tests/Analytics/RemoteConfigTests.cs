@@ -45,8 +45,6 @@ public sealed class RemoteConfigTests : IDisposable
             game.GameObject.Destroy();
             game.Scene.FlushDestroyed();
         }
-        EventManager.Reset();
-        LevelManager.ResetStatics();
     }
 
     (Scene Scene, GameABTest Test, AdTimeManager Pacing) Launch(FakeRemoteConfig remote)

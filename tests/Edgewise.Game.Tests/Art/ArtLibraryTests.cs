@@ -6,17 +6,19 @@ namespace Edgewise.Game.Tests.Art;
 
 public sealed class ArtLibraryTests
 {
-    static object? Resolve<T>(string key)
+    readonly Scene _scene = new(new SimulatedTimeSource());
+
+    object? Resolve<T>(string key)
     {
-        Assert.True(TemplateValueResolvers.TryResolve(typeof(T), key, out var value));
+        Assert.True(_scene.Resolvers.TryResolve(typeof(T), key, out var value));
         return value;
     }
 
     [Fact]
     public void Template_keys_name_one_shared_mesh_and_one_shared_material_however_often_they_resolve()
     {
-        ArtLibrary.Register();
-        ArtLibrary.Register();
+        ArtLibrary.Register(_scene);
+        ArtLibrary.Register(_scene);
         var crate = Resolve<Mesh>("mesh/crate");
         Assert.Same(ArtLibrary.Mesh(ArtLibrary.Crate), crate);
         Assert.Same(crate, Resolve<Mesh>("mesh/crate"));
@@ -29,7 +31,7 @@ public sealed class ArtLibraryTests
     [InlineData("material/nothing", "no material called 'material/nothing'")]
     public void An_unknown_key_is_logged_and_resolves_to_nothing(string key, string message)
     {
-        ArtLibrary.Register();
+        ArtLibrary.Register(_scene);
         using var capture = Log.Capture();
         var value = key.StartsWith("mesh/", StringComparison.Ordinal) ? Resolve<Mesh>(key) : Resolve<Material>(key);
         Assert.Null(value);
@@ -67,8 +69,8 @@ public sealed class ArtLibraryTests
     [Fact]
     public void A_template_places_props_and_enemy_bodies_by_name()
     {
-        ArtLibrary.Register();
         var scene = new Scene(new SimulatedTimeSource()) { RethrowExceptions = true };
+        ArtLibrary.Register(scene);
         var template = GameObjectTemplate.Parse("test/art", """
             { "name": "Yard", "children": [
                 { "name": "Crate", "components": [ { "type": "PropModel", "model": "crate" } ] },

@@ -28,9 +28,6 @@ sealed class CombatFixture : IDisposable
 
     public CombatFixture(GameConfig? config = null, bool startGameplay = true)
     {
-        Slicable.ResetStatics();
-        SwordCollisionHandler.ResetStatics();
-        GameManager.ResetStatics();
         _level = new LevelFixture(config ?? CreateConfig());
         _level.Root.AddComponent<UIManager>();
         _level.StartLevel(LevelFixture.LevelJson("arena"), "arena");
@@ -127,9 +124,6 @@ sealed class CombatFixture : IDisposable
     public void Dispose()
     {
         _level.Dispose();
-        Slicable.ResetStatics();
-        SwordCollisionHandler.ResetStatics();
-        GameManager.ResetStatics();
     }
 
     void BuildSword()

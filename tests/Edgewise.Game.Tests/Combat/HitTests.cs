@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Game.Core;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Rendering;
 using Edgewise.Game.Combat;
@@ -79,7 +80,7 @@ public sealed class HitTests : IDisposable
         Assert.Equal(2, _fixture.Halves().Count);
 
         for (var edge = 0; edge < 2; edge++)
-            SwordCollisionHandler.SliceObject(doubleHit, 10f, Vector3.UnitY, doubleHit.Transform.Position + Vector3.UnitY, -Vector3.UnitX, Vector3.Zero);
+            GameServices.Of(Scene.Active!).Cutter.SliceObject(doubleHit, 10f, Vector3.UnitY, doubleHit.Transform.Position + Vector3.UnitY, -Vector3.UnitX, Vector3.Zero);
         _fixture.Tick();
 
         Assert.Equal(2, deaths.Count);

@@ -37,8 +37,6 @@ sealed class PlayerFixture : IDisposable
     public PlayerFixture(GameConfig? config = null, string managerFields = "\"m_tapToStart\": true", string children = "",
         bool withScreens = false, Action<LevelFixture>? beforeStart = null)
     {
-        Player.ResetStatics();
-        Slicable.ResetStatics();
         _level = new LevelFixture(config ?? CreateConfig());
         if (withScreens) Screens = _level.AddScreens();
         foreach (var prefab in ShippedPrefabs)
@@ -110,7 +108,5 @@ sealed class PlayerFixture : IDisposable
     public void Dispose()
     {
         _level.Dispose();
-        Player.ResetStatics();
-        Slicable.ResetStatics();
     }
 }

@@ -20,19 +20,15 @@ public sealed class SandboxLevelTests : IDisposable
 
     public SandboxLevelTests()
     {
-        Slicable.ResetStatics();
-        SwordCollisionHandler.ResetStatics();
         _fixture = new LevelFixture(GameConfig.Load(Path.Combine(AssetStore.DefaultContentRoot, "config", "game_config.json")));
         _fixture.Scene.Assets = new AssetStore(AssetStore.DefaultContentRoot) { LatencyFrames = 1 };
-        ArtLibrary.Register();
+        ArtLibrary.Register(_fixture.Scene);
         _fixture.Root.AddComponent<UIManager>();
     }
 
     public void Dispose()
     {
         _fixture.Dispose();
-        Slicable.ResetStatics();
-        SwordCollisionHandler.ResetStatics();
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Game.Core;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Rendering;
 using Edgewise.Game.Combat;
@@ -45,7 +46,7 @@ public sealed class SliceTests : IDisposable
         // The blade is level (its up is world up), so the cut is horizontal through the crate's middle.
         var heights = halves.Select(h => LocalCentre(h).Y).Order().ToArray();
         Assert.True(heights[0] < -0.05f && heights[1] > 0.05f, $"half centres at {heights[0]} and {heights[1]}");
-        Assert.Equal([SwordCollisionHandler.SliceSound], _fixture.Audio.Played);
+        Assert.Equal([CutFeedback.SliceSound], _fixture.Audio.Played);
         Assert.Single(_fixture.Haptics.Pulses);
 
         _fixture.Seconds(0.8f);
@@ -91,40 +92,35 @@ public sealed class SliceTests : IDisposable
         _fixture.Tick();
 
         Assert.Equal(4, _fixture.Halves().Count);
-        Assert.Equal(sounds, _fixture.Audio.Played.Count(id => id == SwordCollisionHandler.SliceSound));
+        Assert.Equal(sounds, _fixture.Audio.Played.Count(id => id == CutFeedback.SliceSound));
         Assert.Equal(sounds, _fixture.Haptics.Pulses.Count);
     }
 
     public static TheoryData<Vector3, Vector3, int> FallbackCases => new()
     {
-        // contact point (crate of size 1 at the origin), blade up, axis the halves end up apart on (-1: not cut)
+        // contact point (crate of size 1 at the origin), blade up, axis the halves end up apart on
         { new Vector3(0f, 0.2f, 0f), Vector3.UnitY, 1 },
         { new Vector3(0.2f, 0.7f, 0f), Vector3.UnitY, 0 },            // above the crate: world right cuts
         { new Vector3(0.7f, 0.2f, 0.7f), Vector3.UnitZ, 1 },          // beside it, blade along z: world up cuts
-        { new Vector3(0.7f, 0.7f, 0.7f), Vector3.UnitZ, -1 },         // outside every fallback plane
+        { new Vector3(0.7f, 0.7f, 0.7f), Vector3.UnitZ, 2 },          // outside every plane through it: the blade's through the centre
     };
 
     [Theory]
     [MemberData(nameof(FallbackCases))]
-    public void A_plane_that_misses_falls_back_to_world_right_up_down_and_left(Vector3 contact, Vector3 bladeUp, int axis)
+    public void A_plane_that_misses_falls_back_to_world_right_up_down_and_left_then_through_the_centre(Vector3 contact, Vector3 bladeUp, int axis)
     {
         var crate = _fixture.Crate("Crate", new Vector3(0f, 0f, 8f), Vector3.One);
         using var log = Log.Capture();
 
-        SwordCollisionHandler.SliceObject(crate, 10f, bladeUp, crate.Transform.Position + contact, -Vector3.UnitX, Vector3.Zero);
+        GameServices.Of(Scene.Active!).Cutter.SliceObject(crate, 10f, bladeUp, crate.Transform.Position + contact, -Vector3.UnitX, Vector3.Zero);
         _fixture.Tick();
 
         Assert.False(crate.IsAlive);
         var halves = _fixture.Halves();
-        if (axis < 0)
-        {
-            Assert.Empty(halves);
-            Assert.True(log.Contains("Failed to slice 'Crate'"));
-            return;
-        }
         Assert.Equal(2, halves.Count);
+        Assert.False(log.Contains("Failed to slice 'Crate'"));
         var gap = Vector3.Abs(LocalCentre(halves[0]) - LocalCentre(halves[1]));
-        var apart = axis == 0 ? gap.X : gap.Y;
+        var apart = axis switch { 0 => gap.X, 1 => gap.Y, _ => gap.Z };
         Assert.True(apart > 0.3f, $"halves apart by {gap}");
     }
 
@@ -166,7 +162,7 @@ public sealed class SliceTests : IDisposable
     }
 
     void SliceAtCentre(GameObject target) =>
-        SwordCollisionHandler.SliceObject(target, 10f, Vector3.UnitY, target.Transform.Position, -Vector3.UnitX, Vector3.Zero);
+        GameServices.Of(Scene.Active!).Cutter.SliceObject(target, 10f, Vector3.UnitY, target.Transform.Position, -Vector3.UnitX, Vector3.Zero);
 
     /// <summary>The middle of a half's mesh bounds, in its own space (halves keep the cut object's pose).</summary>
     static Vector3 LocalCentre(GameObject half)

@@ -4,6 +4,7 @@ using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Services;
 using Edgewise.Game.Combat;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
@@ -37,9 +38,10 @@ internal sealed class BusyPlay : IDisposable
     /// <summary>Boots the game in a fresh scene and steps until the busy level is in place; the start-up sequence goes on.</summary>
     public BusyPlay()
     {
-        ResetStatics();
         Scene = new Scene(_time, seed: 1, PlatformServices.Headless(_dataFolder));
         Scene.Assets.Add(GameObjectTemplate.Parse(LevelKey, LevelJson()));
+        // An installation that accepted the privacy notice before, so the start-up sequence runs through.
+        Scene.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
         GameBoot.Start(Scene, new GameBootOptions(LevelKey));
         for (var i = 0; i < 30 && LevelManager.Instance == null; i++) Step();
         if (LevelManager.Instance == null) throw new InvalidOperationException("the busy level did not load");
@@ -87,7 +89,7 @@ internal sealed class BusyPlay : IDisposable
         var enemies = level.GetComponentsInChildren<Enemy>().Count;
         var projectiles = level.GetComponentsInChildren<Projectile>().Count;
         var halves = 0;
-        var slicedPart = PhysicsLayers.NameToLayer(SwordCollisionHandler.SlicedPartLayerName);
+        var slicedPart = PhysicsLayers.NameToLayer(GameLayers.SlicedPart);
         foreach (var body in level.GetComponentsInChildren<Rigidbody>())
             if (body.GameObject.Layer == slicedPart && body.GameObject.Name.EndsWith("_Hull", StringComparison.Ordinal)) halves++;
         if (enemies != Enemies || projectiles != Projectiles || halves != Halves)
@@ -98,20 +100,7 @@ internal sealed class BusyPlay : IDisposable
     {
         GameManager.Instance?.GameObject.Destroy();
         Scene.FlushDestroyed();
-        ResetStatics();
         Directory.Delete(_dataFolder, recursive: true);
-    }
-
-    static void ResetStatics()
-    {
-        GameBoot.ResetStatics();
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
-        Slicable.ResetStatics();
-        SwordCollisionHandler.ResetStatics();
-        GameManager.ResetStatics();
     }
 
     static void CutCrates(LevelManager level)
@@ -122,7 +111,7 @@ internal sealed class BusyPlay : IDisposable
         {
             if (!crate.Name.StartsWith("Crate", StringComparison.Ordinal)) continue;
             var center = crate.Transform.Position + new Vector3(0f, 0.4f, 0f);
-            SwordCollisionHandler.SliceObject(crate.GameObject, 3f, Vector3.Normalize(new Vector3(0.3f, 1f, 0.1f)), center, Vector3.UnitZ, Vector3.UnitX);
+            GameServices.Of(Scene.Active!).Cutter.SliceObject(crate.GameObject, 3f, Vector3.Normalize(new Vector3(0.3f, 1f, 0.1f)), center, Vector3.UnitZ, Vector3.UnitX);
         }
     }
 

@@ -1,34 +1,34 @@
+using System.Diagnostics;
 using Edgewise.Engine;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Tests.Core;
 
-public sealed class EventManagerTests : IDisposable
+public sealed class EventManagerTests
 {
     const float Unlimited = float.MaxValue;
     readonly List<string> _log = [];
 
-    public EventManagerTests() => EventManager.Reset();
-
-    public void Dispose() => EventManager.Reset();
+    static readonly long s_start = Stopwatch.GetTimestamp();
+    readonly EventBus _bus = new(() => Stopwatch.GetElapsedTime(s_start).TotalSeconds);
 
     RecordingListener Listen(string name, uint id = PingEvent.ID, Action<BaseEvent>? reaction = null)
     {
         var listener = new RecordingListener(name, _log, reaction);
-        EventManager.AddListener(listener, id);
+        _bus.AddListener(listener, id);
         return listener;
     }
 
-    static void Deliver(bool queued, BaseEvent evt)
+    void Deliver(bool queued, BaseEvent evt)
     {
         if (queued)
         {
-            Assert.True(EventManager.QueueEvent(evt));
-            EventManager.Process(Unlimited);
+            Assert.True(_bus.QueueEvent(evt));
+            _bus.Process(Unlimited);
         }
         else
         {
-            Assert.True(EventManager.ProcessEventNow(evt));
+            Assert.True(_bus.ProcessEventNow(evt));
         }
     }
 
@@ -51,11 +51,11 @@ public sealed class EventManagerTests : IDisposable
     {
         var a = Listen("A");
         Listen("B");
-        EventManager.AddListener(a, PingEvent.ID);
+        _bus.AddListener(a, PingEvent.ID);
 
-        EventManager.ProcessEventNow(new PingEvent(1));
-        EventManager.RemoveListener(a, PingEvent.ID);
-        EventManager.ProcessEventNow(new PingEvent(2));
+        _bus.ProcessEventNow(new PingEvent(1));
+        _bus.RemoveListener(a, PingEvent.ID);
+        _bus.ProcessEventNow(new PingEvent(2));
 
         Assert.Equal(["A:1", "B:1", "A:1", "B:2", "A:2"], _log);
     }
@@ -65,8 +65,8 @@ public sealed class EventManagerTests : IDisposable
     {
         Listen("A");
 
-        EventManager.RemoveListener(new RecordingListener("stranger", _log), PingEvent.ID);
-        EventManager.ProcessEventNow(new PingEvent(1));
+        _bus.RemoveListener(new RecordingListener("stranger", _log), PingEvent.ID);
+        _bus.ProcessEventNow(new PingEvent(1));
 
         Assert.Equal(["A:1"], _log);
     }
@@ -74,21 +74,21 @@ public sealed class EventManagerTests : IDisposable
     [Fact]
     public void RemoveListener_ForAnIdNobodyListenedTo_ThrowsWithTheLockReleased()
     {
-        Assert.Throws<KeyNotFoundException>(() => EventManager.RemoveListener(new RecordingListener("A", _log), PingEvent.ID));
+        Assert.Throws<KeyNotFoundException>(() => _bus.RemoveListener(new RecordingListener("A", _log), PingEvent.ID));
 
         Listen("A");
-        Assert.True(FinishesOnAnotherThread(() => EventManager.QueueEvent(new PingEvent(1))));
+        Assert.True(FinishesOnAnotherThread(() => _bus.QueueEvent(new PingEvent(1))));
     }
 
     [Fact]
     public void AnEventNobodyListenedTo_IsDroppedForGood()
     {
-        Assert.False(EventManager.QueueEvent(new PingEvent(1)));
-        Assert.False(EventManager.ProcessEventNow(new PingEvent(2)));
+        Assert.False(_bus.QueueEvent(new PingEvent(1)));
+        Assert.False(_bus.ProcessEventNow(new PingEvent(2)));
 
         Listen("A");
-        EventManager.Process(Unlimited);
-        EventManager.Process(Unlimited);
+        _bus.Process(Unlimited);
+        _bus.Process(Unlimited);
 
         Assert.Empty(_log);
     }
@@ -97,11 +97,11 @@ public sealed class EventManagerTests : IDisposable
     public void AnIdWhoseListenersWereAllRemoved_StillAcceptsEvents_AndCallsNobody()
     {
         var a = Listen("A");
-        EventManager.RemoveListener(a, PingEvent.ID);
+        _bus.RemoveListener(a, PingEvent.ID);
 
-        Assert.True(EventManager.QueueEvent(new PingEvent(1)));
-        Assert.True(EventManager.ProcessEventNow(new PingEvent(2)));
-        EventManager.Process(Unlimited);
+        Assert.True(_bus.QueueEvent(new PingEvent(1)));
+        Assert.True(_bus.ProcessEventNow(new PingEvent(2)));
+        _bus.Process(Unlimited);
 
         Assert.Empty(_log);
     }
@@ -112,10 +112,10 @@ public sealed class EventManagerTests : IDisposable
         Listen("A");
         Listen("B");
         RecordingListener? c = null;
-        c = Listen("C", reaction: _ => EventManager.RemoveListener(c!, PingEvent.ID));
+        c = Listen("C", reaction: _ => _bus.RemoveListener(c!, PingEvent.ID));
 
-        EventManager.ProcessEventNow(new PingEvent(1));
-        EventManager.ProcessEventNow(new PingEvent(2));
+        _bus.ProcessEventNow(new PingEvent(1));
+        _bus.ProcessEventNow(new PingEvent(2));
 
         Assert.Equal(["C:1", "B:1", "A:1", "B:2", "A:2"], _log);
     }
@@ -131,8 +131,8 @@ public sealed class EventManagerTests : IDisposable
             Listen("late");
         });
 
-        EventManager.ProcessEventNow(new PingEvent(1));
-        EventManager.ProcessEventNow(new PingEvent(2));
+        _bus.ProcessEventNow(new PingEvent(1));
+        _bus.ProcessEventNow(new PingEvent(2));
 
         Assert.Equal(["A:1", "late:2", "A:2"], _log);
     }
@@ -141,13 +141,13 @@ public sealed class EventManagerTests : IDisposable
     public void AnEventQueuedByAListenerDuringProcess_IsDeliveredByTheNextProcess()
     {
         Listen("pong", PongEvent.ID);
-        Listen("A", reaction: _ => EventManager.QueueEvent(new PongEvent()));
-        EventManager.QueueEvent(new PingEvent(1));
+        Listen("A", reaction: _ => _bus.QueueEvent(new PongEvent()));
+        _bus.QueueEvent(new PingEvent(1));
 
-        EventManager.Process(Unlimited);
+        _bus.Process(Unlimited);
         Assert.Equal(["A:1"], _log);
 
-        EventManager.Process(Unlimited);
+        _bus.Process(Unlimited);
         Assert.Equal(["A:1", "pong"], _log);
     }
 
@@ -157,12 +157,12 @@ public sealed class EventManagerTests : IDisposable
         Listen("pong", PongEvent.ID);
         Listen("A", reaction: _ =>
         {
-            EventManager.ProcessEventNow(new PongEvent());
+            _bus.ProcessEventNow(new PongEvent());
             lock (_log) _log.Add("A done");
         });
-        EventManager.QueueEvent(new PingEvent(1));
+        _bus.QueueEvent(new PingEvent(1));
 
-        EventManager.Process(Unlimited);
+        _bus.Process(Unlimited);
 
         Assert.Equal(["A:1", "pong", "A done"], _log);
     }
@@ -171,17 +171,17 @@ public sealed class EventManagerTests : IDisposable
     public void EventsLeftByTheBudget_AreDeliveredTwoCallsLater_AfterTheEventsQueuedInBetween()
     {
         var clock = new ManualClock();
-        EventManager.RealTimeSource = clock.Read;
+        _bus.RealTimeSource = clock.Read;
         Listen("A", reaction: _ => clock.Now += 0.001);
-        for (var n = 1; n <= 5; n++) EventManager.QueueEvent(new PingEvent(n));
+        for (var n = 1; n <= 5; n++) _bus.QueueEvent(new PingEvent(n));
 
-        EventManager.Process(0.0025f);
+        _bus.Process(0.0025f);
         Assert.Equal(["A:1", "A:2", "A:3"], _log);
 
-        EventManager.QueueEvent(new PingEvent(6));
-        EventManager.Process(Unlimited);
-        EventManager.QueueEvent(new PingEvent(7));
-        EventManager.Process(Unlimited);
+        _bus.QueueEvent(new PingEvent(6));
+        _bus.Process(Unlimited);
+        _bus.QueueEvent(new PingEvent(7));
+        _bus.Process(Unlimited);
 
         Assert.Equal(["A:1", "A:2", "A:3", "A:6", "A:4", "A:5", "A:7"], _log);
     }
@@ -190,15 +190,15 @@ public sealed class EventManagerTests : IDisposable
     public void EventsWhoseIdHasNoEntry_AreNotCountedAgainstTheBudget()
     {
         var clock = new ManualClock();
-        EventManager.RealTimeSource = () => clock.Now += 1.0;
+        _bus.RealTimeSource = () => clock.Now += 1.0;
         Listen("A");
         var orphans = new[] { new PingEvent(1), new PingEvent(2) };
-        foreach (var orphan in orphans) EventManager.QueueEvent(orphan);
-        EventManager.QueueEvent(new PingEvent(3));
-        EventManager.QueueEvent(new PingEvent(4));
+        foreach (var orphan in orphans) _bus.QueueEvent(orphan);
+        _bus.QueueEvent(new PingEvent(3));
+        _bus.QueueEvent(new PingEvent(4));
         foreach (var orphan in orphans) orphan.id = 0x7FFFFFFF;
 
-        EventManager.Process(0.5f);
+        _bus.Process(0.5f);
 
         Assert.Equal(["A:3"], _log);
     }
@@ -210,12 +210,12 @@ public sealed class EventManagerTests : IDisposable
         {
             if (((PingEvent)e).number == 2) throw new InvalidOperationException("listener failed");
         });
-        for (var n = 1; n <= 3; n++) EventManager.QueueEvent(new PingEvent(n));
+        for (var n = 1; n <= 3; n++) _bus.QueueEvent(new PingEvent(n));
 
-        Assert.Throws<InvalidOperationException>(() => EventManager.Process(Unlimited));
-        Assert.True(FinishesOnAnotherThread(() => EventManager.QueueEvent(new PingEvent(4))));
-        EventManager.Process(Unlimited);
-        EventManager.Process(Unlimited);
+        Assert.Throws<InvalidOperationException>(() => _bus.Process(Unlimited));
+        Assert.True(FinishesOnAnotherThread(() => _bus.QueueEvent(new PingEvent(4))));
+        _bus.Process(Unlimited);
+        _bus.Process(Unlimited);
 
         Assert.Equal(["A:1", "A:2", "A:4", "A:3"], _log);
     }
@@ -225,8 +225,8 @@ public sealed class EventManagerTests : IDisposable
     {
         Listen("A", reaction: _ => throw new InvalidOperationException("listener failed"));
 
-        Assert.Throws<InvalidOperationException>(() => EventManager.ProcessEventNow(new PingEvent(1)));
-        Assert.True(FinishesOnAnotherThread(() => EventManager.ProcessEventNow(new PongEvent())));
+        Assert.Throws<InvalidOperationException>(() => _bus.ProcessEventNow(new PingEvent(1)));
+        Assert.True(FinishesOnAnotherThread(() => _bus.ProcessEventNow(new PongEvent())));
     }
 
     [Fact]
@@ -234,19 +234,19 @@ public sealed class EventManagerTests : IDisposable
     {
         const int count = 20_000;
         var numbers = new List<int>(count);
-        EventManager.AddListener(new CollectingListener(numbers), PingEvent.ID);
+        _bus.AddListener(new CollectingListener(numbers), PingEvent.ID);
 
         var producer = new Thread(() =>
         {
-            for (var n = 0; n < count; n++) EventManager.QueueEvent(new PingEvent(n));
+            for (var n = 0; n < count; n++) _bus.QueueEvent(new PingEvent(n));
         });
         producer.Start();
         var deadline = DateTime.UtcNow.AddSeconds(20);
         while (producer.IsAlive && DateTime.UtcNow < deadline)
-            EventManager.Process(Unlimited);
+            _bus.Process(Unlimited);
         Assert.True(producer.Join(TimeSpan.FromSeconds(5)));
-        EventManager.Process(Unlimited);
-        EventManager.Process(Unlimited);
+        _bus.Process(Unlimited);
+        _bus.Process(Unlimited);
 
         Assert.Equal(count, numbers.Count);
         for (var n = 0; n < count; n++) Assert.Equal(n, numbers[n]);
@@ -261,17 +261,17 @@ public sealed class EventManagerTests : IDisposable
 
         using (var capture = Log.Capture())
         {
-            EventManager.AddListener(listener, 0);
+            _bus.AddListener(listener, 0);
             Assert.Empty(capture.Messages(LogLevel.Error));
         }
 
         scene.Application.IsDevelopmentBuild = true;
         using (var capture = Log.Capture())
         {
-            Assert.True(EventManager.QueueEvent(zero));
+            Assert.True(_bus.QueueEvent(zero));
             Assert.Single(capture.Messages(LogLevel.Error));
         }
-        EventManager.Process(Unlimited);
+        _bus.Process(Unlimited);
         Assert.Equal(["A:1"], _log);
     }
 

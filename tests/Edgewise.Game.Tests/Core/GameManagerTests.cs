@@ -15,7 +15,6 @@ public sealed class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        GameManager.ResetStatics();
         foreach (var level in FourLevels) _fixture.AddTemplate(LevelPrefabLoader.TemplateKeyFor(level.Name), LevelFixture.LevelJson(level.Name));
     }
 

@@ -17,7 +17,7 @@ public sealed class EnemyDeathTests
         fixture.Spawn("prefabs/enemies/melee", at ?? FarAway).GetComponent<Enemy>()!;
 
     static void Cut(Enemy enemy) =>
-        SwordCollisionHandler.SliceObject(enemy.GameObject, 10f, Vector3.UnitY, enemy.Transform.Position + new Vector3(0f, 1f, 0f),
+        GameServices.Of(Scene.Active!).Cutter.SliceObject(enemy.GameObject, 10f, Vector3.UnitY, enemy.Transform.Position + new Vector3(0f, 1f, 0f),
             -Vector3.UnitZ, Vector3.Zero);
 
     static List<Enemy> RecordDeaths()

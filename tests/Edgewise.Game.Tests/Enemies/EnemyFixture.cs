@@ -42,9 +42,8 @@ sealed class EnemyFixture : IDisposable
     public EnemyFixture(GameConfig? config = null, string children = "", string levelName = "arena", bool startGameplay = true,
         bool withGround = true)
     {
-        ResetStatics();
-        ArtLibrary.Register();
         _level = new LevelFixture(config ?? CreateConfig());
+        ArtLibrary.Register(_level.Scene);
         AddGameTemplates();
         var content = PlayerJson + (withGround ? ", " + GroundJson : "") + (children.Length > 0 ? ", " + children : "");
         _level.AddTemplate(LevelPrefabLoader.TemplateKeyFor(levelName), LevelFixture.LevelJson(levelName, children: content));
@@ -126,18 +125,8 @@ sealed class EnemyFixture : IDisposable
     public void Dispose()
     {
         _level.Dispose();
-        ResetStatics();
     }
 
-    static void ResetStatics()
-    {
-        Player.ResetStatics();
-        Slicable.ResetStatics();
-        SwordCollisionHandler.ResetStatics();
-        GameManager.ResetStatics();
-        DroppedObject.ResetStatics();
-        Enemy.ResetStatics();
-    }
 
     /// <summary>Every template under content/prefabs, by its key ("prefabs/enemies/melee").</summary>
     void AddGameTemplates()

@@ -80,6 +80,24 @@ public sealed class EnemyTemplateTests
         Assert.NotNull(shield.GetComponent<Rigidbody>());
     }
 
+    [Theory]
+    [InlineData(1, false, 0)]
+    [InlineData(3, true, 3)]
+    [InlineData(5, true, 5)]
+    public void AShieldsHealth_IsTheOneItsGearAsksFor(int shieldHealth, bool hasHealth, int expected)
+    {
+        using var fixture = new EnemyFixture();
+        fixture.AddTemplate("test/tough_shield", $$"""
+            { "name": "EnemyShielded", "layer": "Enemy",
+              "components": [ { "type": "HumanoidModel", "variant": "shielded" }, { "type": "EnemyGear", "m_shieldHealth": {{shieldHealth}} } ] }
+            """);
+        var shield = fixture.Spawn("test/tough_shield", new Vector3(3f, 0f, 40f)).Transform.FindDeep("Shield")!.GameObject;
+
+        var health = shield.GetComponent<HealthComponent>();
+        Assert.Equal(hasHealth, health != null);
+        if (health != null) Assert.Equal(expected, health.m_health);
+    }
+
     [Fact]
     public void AMeleeEnemy_ReachesThePlayer_AndItsSwingHurts()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.Game.Core;
 using Edgewise.Engine.Assets;
 using Edgewise.Engine.Physics;
 using Edgewise.Game.Art;
@@ -21,7 +22,7 @@ public sealed class SwordProjectileTests : IDisposable
 
     Projectile Hang(string name, GameObject? owner)
     {
-        ArtLibrary.Register();
+        ArtLibrary.Register(_fixture.Scene);
         var key = "prefabs/projectiles/" + name;
         var text = File.ReadAllText(Path.Combine(AssetStore.DefaultContentRoot, key + ".json"));
         _fixture.Scene.Assets.Add(GameObjectTemplate.Parse(key, text));
@@ -57,5 +58,41 @@ public sealed class SwordProjectileTests : IDisposable
         Assert.False(arrow.GameObject.IsAlive);
         Assert.Equal(2, _fixture.Halves().Count);
         Assert.Contains(Projectile.HitSuccessSound, _fixture.Audio.Played);
+    }
+
+    [Fact]
+    public void A_sliceable_projectile_that_is_removed_at_once_is_still_cut_first()
+    {
+        _fixture.Config.m_projectileDestroyDelay = 0f;
+        var arrow = Hang("arrow", null);
+
+        _fixture.Swipe(Left, Right);
+
+        Assert.False(arrow.GameObject.IsAlive);
+        Assert.Equal(2, _fixture.Halves().Count);
+    }
+
+    public static TheoryData<Vector3, Vector3> ArrowContacts => new()
+    {
+        // contact point relative to the arrow's centre (on its collider's surface), blade up
+        { new Vector3(0f, 0.03f, 0f), Vector3.UnitY },
+        { new Vector3(0.03f, 0f, 0.2f), Vector3.UnitX },
+        { new Vector3(0.02f, 0.02f, -0.3f), Vector3.Normalize(new Vector3(1f, 1f, 0f)) },
+        { new Vector3(0f, -0.03f, 0.1f), Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrowContacts))]
+    public void An_arrow_touched_anywhere_on_its_collider_falls_in_two_halves(Vector3 contact, Vector3 bladeUp)
+    {
+        var arrow = Hang("arrow", null);
+        using var log = Log.Capture();
+
+        Assert.True(GameServices.Of(_fixture.Scene).Cutter.SliceObject(arrow.GameObject, 3f, bladeUp,
+            arrow.Transform.Position + contact, -Vector3.UnitX, Vector3.Zero));
+        _fixture.Tick();
+
+        Assert.Equal(2, _fixture.Halves().Count);
+        Assert.False(log.Contains("Failed to slice"));
     }
 }

@@ -15,7 +15,6 @@ public sealed class LevelContentTests
     [Fact]
     public void EveryLevelOfTheOrder_BuildsCleanly_WithItsLevelManagerOnTheRoot()
     {
-        LevelManager.ResetStatics();
         var scene = new Scene(new SimulatedTimeSource());
         // As the game boots: levels name meshes and materials by key.
         GameContent.RegisterResolvers(scene);
@@ -36,7 +35,6 @@ public sealed class LevelContentTests
             root.Destroy();
             scene.FlushDestroyed();
         }
-        LevelManager.ResetStatics();
 
         Assert.Equal(["path", "kills", "kills", "kills", "kills", "boss"], kinds);
     }

@@ -1,8 +1,11 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Assets;
 using Edgewise.Engine.Services;
+using Edgewise.Engine.Services.Analytics;
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
+using Edgewise.Game.Tests.Audio;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
 using Edgewise.Game.UI;
@@ -20,14 +23,10 @@ sealed class LevelFixture : IDisposable
     readonly SimulatedTimeSource _time = new();
     readonly string _folder = Path.Combine(Path.GetTempPath(), "edgewise-level-" + Guid.NewGuid().ToString("N"));
 
-    public LevelFixture(GameConfig? config = null, bool consentPassed = true)
+    public LevelFixture(GameConfig? config = null, bool consentPassed = true, IEnumerable<string>? soundIds = null)
     {
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
 
-        Scene = new Scene(_time, platform: PlatformServices.Headless(Path.Combine(_folder, "data"))) { RethrowExceptions = true };
+        Scene = new Scene(_time, platform: PlatformServices.Headless(Path.Combine(_folder, "data"), events: Events)) { RethrowExceptions = true };
         Scene.Assets = new AssetStore(Path.Combine(_folder, "content"));
         Config = config ?? new GameConfig();
 
@@ -36,6 +35,7 @@ sealed class LevelFixture : IDisposable
         Game = Root.AddComponent<GameManager>();
         Game.gameConfig = Config;
         Game.GdprInitialized = consentPassed;
+        Sounds = TestSounds.AddManager(Scene, Root.Transform, soundIds ?? TestSounds.GameplayIds);
     }
 
     /// <summary>Adds the screen manager on a canvas below the game root, as the main scene has it.</summary>
@@ -47,15 +47,19 @@ sealed class LevelFixture : IDisposable
         safeArea.AddComponent<RectTransform>().Stretch();
         var screens = ui.AddComponent<UIManager>();
         screens.safeArea = safeArea.AddComponent<UISafeArea>();
-        screens.Init(6, 3, 9);
+        screens.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
         return screens;
     }
 
     public Scene Scene { get; }
+
+    /// <summary>Everything the analytics stand-ins were sent.</summary>
+    public RecordingEventLog Events { get; } = new();
     public GameConfig Config { get; }
     public GameObject Root { get; }
     public LevelPrefabLoader Loader { get; }
     public GameManager Game { get; }
+    public AudioManager Sounds { get; }
 
     public LevelManager Level => LevelManager.Instance ?? throw new InvalidOperationException("no level is loaded");
 
@@ -106,10 +110,6 @@ sealed class LevelFixture : IDisposable
         // The game manager clears its instance only when destroyed; a stale one would make the next test's destroy itself.
         foreach (var root in Scene.Roots) root.Destroy();
         Scene.FlushDestroyed();
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
         try { Directory.Delete(_folder, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

@@ -15,7 +15,6 @@ public sealed class TimeScaleManagerTests : IDisposable
 
     public TimeScaleManagerTests()
     {
-        TimeScaleManager.ResetStatics();
         _scene = new Scene(_time) { RethrowExceptions = true };
         _manager = _scene.CreateObject("TimeScale").AddComponent<TimeScaleManager>();
         // Straight down from 1 to 0.2 at half the run, straight back up to 1.
@@ -23,7 +22,7 @@ public sealed class TimeScaleManagerTests : IDisposable
             new Keyframe(0f, 1f, -1.6f, -1.6f), new Keyframe(0.5f, 0.2f, -1.6f, 1.6f), new Keyframe(1f, 1f, 1.6f, 1.6f))];
     }
 
-    public void Dispose() => TimeScaleManager.ResetStatics();
+    public void Dispose() { }
 
     float Scale => _scene.Clock.TimeScale;
 

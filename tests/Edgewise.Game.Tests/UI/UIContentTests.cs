@@ -25,6 +25,7 @@ public sealed class UIContentTests : IDisposable
     [InlineData("ui/game")]
     [InlineData("ui/message_box")]
     [InlineData("ui/loading_panel")]
+    [InlineData("consent/gdpr_window")]
     public void Template_BuildsWithoutAuthoringMistakes(string key)
     {
         using var log = Log.Capture();

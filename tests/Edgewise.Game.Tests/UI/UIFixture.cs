@@ -4,6 +4,7 @@ using Edgewise.Engine.Assets;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services;
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
 using Edgewise.Game.Level;
@@ -25,7 +26,6 @@ sealed class UIFixture : IDisposable
     /// <param name="shippedContent">Read templates from the game's content folder rather than an empty one.</param>
     public UIFixture(bool shippedContent = false)
     {
-        ResetStatics();
         Input = new ScriptedInput();
         var headless = PlatformServices.Headless(Path.Combine(_folder, "data"));
         Scene = new Scene(_time, platform: new PlatformServices
@@ -54,7 +54,9 @@ sealed class UIFixture : IDisposable
         safeArea.AddComponent<RectTransform>().Stretch();
         Manager = ui.AddComponent<UIManager>();
         Manager.safeArea = safeArea.AddComponent<UISafeArea>();
-        Manager.Init(6, 3, 9);
+        // An installation that accepted the privacy notice before: the windows under test are not covered by it.
+        Scene.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+        Manager.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
     }
 
     public Scene Scene { get; }
@@ -143,20 +145,10 @@ sealed class UIFixture : IDisposable
         while (Input.PendingFrames > 0) Tick();
     }
 
-    static void ResetStatics()
-    {
-        EventManager.Reset();
-        LevelManager.ResetStatics();
-        TimeScaleManager.ResetStatics();
-        Enemy.ResetStatics();
-        UIManager.UIHidden = false;
-    }
-
     public void Dispose()
     {
         foreach (var root in Scene.Roots) root.Destroy();
         Scene.FlushDestroyed();
-        ResetStatics();
         try { Directory.Delete(_folder, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

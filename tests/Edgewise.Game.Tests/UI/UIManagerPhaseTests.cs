@@ -119,7 +119,7 @@ public sealed class UIManagerPhaseTests : IDisposable
         Assert.InRange(FramesUntilShown("Lose"), 60, 62);
 
         _ui.Manager.DeactivateUIElement(_ui.Manager.GetUIElement("Lose"));
-        UIManager.UIHidden = true;
+        _ui.Manager.UIHidden = true;
         EventManager.QueueEvent(new LevelFailedEvent());
         Assert.InRange(FramesUntilShown("Lose", 400), 360, 362);
     }

@@ -162,12 +162,12 @@ sealed class TemplateBuilder
         }
     }
 
-    static object? ReadValue(Type type, JsonElement value)
+    object? ReadValue(Type type, JsonElement value)
     {
-        if (value.ValueKind == JsonValueKind.String && TemplateValueResolvers.TryResolve(type, value.GetString()!, out var resolved))
+        if (value.ValueKind == JsonValueKind.String && _scene.Resolvers.TryResolve(type, value.GetString()!, out var resolved))
             return resolved;
         var elementType = CollectionElementType(type);
-        if (elementType != null && value.ValueKind == JsonValueKind.Array && TemplateValueResolvers.Handles(elementType))
+        if (elementType != null && value.ValueKind == JsonValueKind.Array && _scene.Resolvers.Handles(elementType))
         {
             var items = new List<object?>();
             foreach (var item in value.EnumerateArray()) items.Add(ReadValue(elementType, item));

@@ -2,30 +2,31 @@ namespace Edgewise.Engine;
 
 /// <summary>
 /// Turns a string in a template into an engine object of a given type: a mesh by generator key,
-/// a material by name, a template by asset key. Subsystems register their resolvers at start-up;
-/// the template builder consults them for any member whose type has one.
+/// a material by name, a template by asset key. Each scene has its own (<see cref="Scene.Resolvers"/>):
+/// subsystems register theirs when the scene is set up, and the template builder consults them for
+/// any member whose type has one.
 /// </summary>
-public static class TemplateValueResolvers
+public sealed class TemplateValueResolvers
 {
-    static readonly Dictionary<Type, Func<string, object?>> s_resolvers = [];
-    static readonly object s_lock = new();
+    readonly Dictionary<Type, Func<string, object?>> _resolvers = [];
+    readonly object _lock = new();
 
-    public static void Register<T>(Func<string, T?> resolve) where T : class
+    public void Register<T>(Func<string, T?> resolve) where T : class
     {
-        lock (s_lock) s_resolvers[typeof(T)] = key => resolve(key);
+        lock (_lock) _resolvers[typeof(T)] = key => resolve(key);
     }
 
-    public static bool TryResolve(Type type, string key, out object? value)
+    public bool TryResolve(Type type, string key, out object? value)
     {
         Func<string, object?>? resolve;
-        lock (s_lock) s_resolvers.TryGetValue(type, out resolve);
+        lock (_lock) _resolvers.TryGetValue(type, out resolve);
         if (resolve == null) { value = null; return false; }
         value = resolve(key);
         return true;
     }
 
-    public static bool Handles(Type type)
+    public bool Handles(Type type)
     {
-        lock (s_lock) return s_resolvers.ContainsKey(type);
+        lock (_lock) return _resolvers.ContainsKey(type);
     }
 }

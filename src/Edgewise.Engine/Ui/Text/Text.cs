@@ -23,6 +23,7 @@ public sealed class Text : Graphic
     public bool AutoSize { get; set; }
     public float MinSize { get; set; } = 12f;
     public float MaxSize { get; set; } = 96f;
+    public TextDirection Direction { get; set; }
 
     public Vector4 OutlineColor { get; set; }
 
@@ -45,7 +46,7 @@ public sealed class Text : Graphic
             var rect = RectTransform.Rect;
             var metrics = GameObject != null ? UiEventSystem.Of(Scene).FontMetrics : FontFileMetrics.Shared;
             var settings = new TextLayoutSettings(Value ?? "", metrics.Face(FontKey), FontSize, rect.Size, rect.Min,
-                Alignment, Wrap, LineSpacing, AutoSize, MinSize, MaxSize);
+                Alignment, Wrap, LineSpacing, AutoSize, MinSize, MaxSize, FontKey, Direction);
             if (!_hasLayout || settings != _built)
             {
                 _layout.Build(settings);

@@ -12,17 +12,22 @@ public readonly record struct GlyphPlacement(int Codepoint, Vector2 Position);
 /// <summary>What a text is laid out from; a layout is rebuilt only when one of these changes.</summary>
 public readonly record struct TextLayoutSettings(
     string Text, IFontFace Face, float FontSize, Vector2 BoxSize, Vector2 BoxMin, TextAnchor Alignment,
-    bool Wrap, float LineSpacing, bool AutoSize, float MinSize, float MaxSize);
+    bool Wrap, float LineSpacing, bool AutoSize, float MinSize, float MaxSize, string? FontKey = null,
+    TextDirection Direction = TextDirection.Auto);
 
 /// <summary>
 /// Breaks a string into lines that fit a box (greedily at spaces, inside a word only when the word
 /// alone is wider than the box), picks the largest fitting size for best fit, and places the glyphs.
-/// Explicit line breaks are kept. No shaping: one glyph per codepoint, left to right.
+/// Explicit line breaks are kept. A text in the game's own scripts gets one glyph per codepoint, left
+/// to right; one that holds Arabic, Hebrew, Thai or Devanagari (and names its font key) is shaped and
+/// reordered instead (<see cref="IsShaped"/>, <see cref="ShapedGlyphs"/>).
 /// </summary>
-public sealed class TextLayout
+public sealed class TextLayout(ITextShaper? shaper = null)
 {
     readonly List<TextLine> _lines = [];
     readonly List<GlyphPlacement> _glyphs = [];
+    readonly List<ShapedGlyph> _shapedGlyphs = [];
+    ShapedTextLayout? _shaped;
 
     public TextLayoutSettings Settings { get; private set; }
     public float FontSize { get; private set; }
@@ -30,15 +35,26 @@ public sealed class TextLayout
     public IReadOnlyList<TextLine> Lines => _lines;
     public IReadOnlyList<GlyphPlacement> Glyphs => _glyphs;
 
+    /// <summary>True when the text was shaped: its glyphs are then in <see cref="ShapedGlyphs"/>, drawn at <see cref="EmSize"/>.</summary>
+    public bool IsShaped { get; private set; }
+    public IReadOnlyList<ShapedGlyph> ShapedGlyphs => _shapedGlyphs;
+
+    /// <summary>The em size the shaped glyphs are drawn at, in the text's units.</summary>
+    public float EmSize { get; private set; }
+
     /// <summary>Width of the widest line and height of the block.</summary>
     public Vector2 Size { get; private set; }
 
     public void Build(in TextLayoutSettings settings)
     {
         Settings = settings;
+        _shapedGlyphs.Clear();
+        IsShaped = settings.FontKey != null && ScriptFonts.NeedsShaping(settings.Text) &&
+                   (_shaped ??= new ShapedTextLayout(shaper ?? HarfBuzzTextShaper.Shared)).Prepare(settings.Text, settings.FontKey);
         FontSize = settings.AutoSize ? BestFitSize(settings) : settings.FontSize;
         BreakLines(settings, FontSize);
         PlaceGlyphs(settings);
+        EmSize = IsShaped ? FontSize * _shaped!.EmsPerSizeUnit : 0f;
     }
 
     float BestFitSize(in TextLayoutSettings settings)
@@ -58,6 +74,9 @@ public sealed class TextLayout
     bool Fits(in TextLayoutSettings settings, float size)
     {
         BreakLines(settings, size);
+        // Shaped scripts such as Thai write words without spaces between them: a smaller size beats
+        // cutting one inside, so only the smallest size may cut.
+        if (IsShaped && _shaped!.CutAWord && size > settings.MinSize) return false;
         if (BlockHeight(size, settings.LineSpacing) > settings.BoxSize.Y + 0.01f) return false;
         foreach (var line in _lines)
             if (line.Width > settings.BoxSize.X + 0.01f) return false;
@@ -69,6 +88,11 @@ public sealed class TextLayout
 
     void BreakLines(in TextLayoutSettings settings, float size)
     {
+        if (IsShaped)
+        {
+            _shaped!.BreakLines(size, settings.BoxSize.X, settings.Wrap, _lines);
+            return;
+        }
         _lines.Clear();
         var text = settings.Text;
         var start = 0;
@@ -164,16 +188,19 @@ public sealed class TextLayout
             _ => boxMin.Y + blockHeight,
         };
 
+        if (IsShaped)
+        {
+            var ascent = settings.Face.Ascent(size);
+            var lineHeight = LineHeight;
+            _shaped!.Place(size, settings.Direction, _lines, width => LineLeft(column, boxMin.X, boxSize.X, width), l => top - l * lineHeight - ascent, _shapedGlyphs);
+            return;
+        }
+
         var text = settings.Text;
         for (var l = 0; l < _lines.Count; l++)
         {
             var line = _lines[l];
-            var x = column switch
-            {
-                0 => boxMin.X,
-                1 => boxMin.X + (boxSize.X - line.Width) * 0.5f,
-                _ => boxMin.X + boxSize.X - line.Width,
-            };
+            var x = LineLeft(column, boxMin.X, boxSize.X, line.Width);
             var y = top - l * LineHeight;
             var end = line.Start + line.Length;
             for (var i = line.Start; i < end;)
@@ -185,6 +212,13 @@ public sealed class TextLayout
             }
         }
     }
+
+    static float LineLeft(int column, float boxMinX, float boxWidth, float lineWidth) => column switch
+    {
+        0 => boxMinX,
+        1 => boxMinX + (boxWidth - lineWidth) * 0.5f,
+        _ => boxMinX + boxWidth - lineWidth,
+    };
 
     static int CodepointAt(string text, int index, out int length)
     {

@@ -26,6 +26,8 @@ public static class Intersector
     /// Splits <paramref name="triangle"/> into the pieces above and below the plane, each keeping the
     /// original winding, and records the points where its outline meets the plane. A triangle that
     /// only touches the plane, or lies on one side, leaves the result unsuccessful.
+    /// The mesh cut (<see cref="MeshCut"/>) runs the same case table on indices; this whole-triangle
+    /// form is the reference it is tested against, one triangle at a time.
     /// </summary>
     public static void Intersect(Plane plane, in Triangle triangle, IntersectionResult result)
     {

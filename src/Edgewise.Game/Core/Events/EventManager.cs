@@ -1,151 +1,23 @@
-using System.Diagnostics;
-using Edgewise.Engine;
-
 namespace Edgewise.Game.Core;
 
 /// <summary>
-/// The game's event bus. Raisers queue events for the next <see cref="Process"/> call or dispatch
-/// them at once; listeners are called from the most recently registered to the first. Everything is
-/// serialised on one re-entrant lock, so any thread may raise events and listeners may raise, add
-/// or remove from inside <see cref="IEventListener.OnEvent"/>.
+/// The event bus of the scene running on this thread, under the names the game's code calls.
+/// Code that holds its scene's <see cref="GameServices"/> uses <see cref="GameServices.Events"/> directly.
 /// </summary>
 public static class EventManager
 {
-    static readonly object m_lockObj = new();
-    static readonly Dictionary<uint, List<IEventListener>> m_listenerMap = [];
-    static readonly Queue<BaseEvent>[] m_eventQueues = [new(), new()];
-    static int m_activeQueueIndex;
+    static EventBus Bus => GameServices.Current?.Events
+        ?? throw new InvalidOperationException("EventManager: no scene is active on this thread");
 
-    static readonly long s_fallbackStart = Stopwatch.GetTimestamp();
-    static readonly Func<double> s_defaultRealTime = ActiveSceneRealTime;
+    public static void AddListener(IEventListener listener, uint eventId) => Bus.AddListener(listener, eventId);
 
-    /// <summary>Real seconds since start, read for the processing budget; tests replace it.</summary>
-    internal static Func<double> RealTimeSource { get; set; } = s_defaultRealTime;
+    public static void RemoveListener(IEventListener listener, uint eventId) => Bus.RemoveListener(listener, eventId);
 
-    public static void AddListener(IEventListener listener, uint eventId)
-    {
-        lock (m_lockObj)
-        {
-            UHAssert.Check(eventId != 0, "EventManager.AddListener: event id 0 is not a valid id");
-            if (!m_listenerMap.TryGetValue(eventId, out var listeners))
-            {
-                listeners = [];
-                m_listenerMap.Add(eventId, listeners);
-            }
-            listeners.Add(listener);
-        }
-    }
+    /// <summary>Queues the event on the active scene's bus; false when no scene runs here or nobody listens for its id.</summary>
+    public static bool QueueEvent(BaseEvent evt) => GameServices.Current?.Events.QueueEvent(evt) ?? false;
 
-    /// <summary>
-    /// Removes the most recent registration of <paramref name="listener"/> for the id. The id must
-    /// have had a listener before: removing from an id nobody ever registered for throws
-    /// <see cref="KeyNotFoundException"/>.
-    /// </summary>
-    public static void RemoveListener(IEventListener listener, uint eventId)
-    {
-        bool known;
-        lock (m_lockObj)
-        {
-            UHAssert.Check(eventId != 0, "EventManager.RemoveListener: event id 0 is not a valid id");
-            known = m_listenerMap.TryGetValue(eventId, out var listeners);
-            if (known)
-            {
-                for (var k = listeners!.Count - 1; k >= 0; k--)
-                {
-                    if (ReferenceEquals(listeners[k], listener))
-                    {
-                        listeners.RemoveAt(k);
-                        break;
-                    }
-                }
-            }
-        }
-        if (!known) throw new KeyNotFoundException($"no listener was ever registered for event id 0x{eventId:X8}");
-    }
+    /// <summary>Delivers the event at once on the active scene's bus; false when no scene runs here or nobody listens for its id.</summary>
+    public static bool ProcessEventNow(BaseEvent evt) => GameServices.Current?.Events.ProcessEventNow(evt) ?? false;
 
-    /// <summary>
-    /// Queues the event for the next <see cref="Process"/> call. Returns false, and drops the event
-    /// for good, when nobody has ever listened for its id.
-    /// </summary>
-    public static bool QueueEvent(BaseEvent evt)
-    {
-        lock (m_lockObj)
-        {
-            UHAssert.Check(evt.id != 0, "EventManager.QueueEvent: event id 0 is not a valid id");
-            if (!m_listenerMap.ContainsKey(evt.id)) return false;
-            m_eventQueues[Volatile.Read(ref m_activeQueueIndex)].Enqueue(evt);
-            return true;
-        }
-    }
-
-    /// <summary>Calls every listener of the event's id before returning; false when nobody has ever listened for it.</summary>
-    public static bool ProcessEventNow(BaseEvent evt)
-    {
-        lock (m_lockObj)
-        {
-            UHAssert.Check(evt.id != 0, "EventManager.ProcessEventNow: event id 0 is not a valid id");
-            if (!m_listenerMap.TryGetValue(evt.id, out var listeners)) return false;
-            Dispatch(listeners, evt);
-            return true;
-        }
-    }
-
-    /// <summary>
-    /// Delivers the events queued since the previous call, stopping after the first event that takes
-    /// the elapsed real time past <paramref name="maxTime"/> seconds. Events left behind are
-    /// delivered the call after next, after the events queued in between.
-    /// </summary>
-    public static void Process(float maxTime)
-    {
-        var start = RealTimeSource();
-        // The swap happens before the lock so a raiser on another thread never waits for it;
-        // raisers read the index under the lock and land in one queue or the other.
-        var index = Volatile.Read(ref m_activeQueueIndex);
-        Volatile.Write(ref m_activeQueueIndex, 1 - index);
-        lock (m_lockObj)
-        {
-            var queue = m_eventQueues[index];
-            while (queue.Count > 0)
-            {
-                var evt = queue.Dequeue();
-                if (!m_listenerMap.TryGetValue(evt.id, out var listeners)) continue;
-                Dispatch(listeners, evt);
-                if (RealTimeSource() - start > maxTime) break;
-            }
-        }
-    }
-
-    /// <summary>
-    /// Walks the list from the last listener to the first, re-checking the length before each call:
-    /// a listener removing itself or others does not break the walk, and one added meanwhile waits
-    /// for the next event.
-    /// </summary>
-    static void Dispatch(List<IEventListener> listeners, BaseEvent evt)
-    {
-        for (var k = listeners.Count - 1; k >= 0; k--)
-        {
-            if (k < listeners.Count) listeners[k].OnEvent(evt);
-        }
-    }
-
-    static double ActiveSceneRealTime()
-    {
-        var scene = Scene.Active;
-        return scene != null
-            ? scene.Clock.RealTimeSource.SecondsSinceStart
-            : Stopwatch.GetElapsedTime(s_fallbackStart).TotalSeconds;
-    }
-
-    /// <summary>Forgets every listener and queued event and restores the real-time source (tests).</summary>
-    internal static void Reset()
-    {
-        lock (m_lockObj)
-        {
-            m_listenerMap.Clear();
-            m_eventQueues[0].Clear();
-            m_eventQueues[1].Clear();
-            Volatile.Write(ref m_activeQueueIndex, 0);
-            RealTimeSource = s_defaultRealTime;
-        }
-    }
+    public static void Process(float maxTime) => Bus.Process(maxTime);
 }

@@ -76,6 +76,8 @@ public sealed partial class SaveDataManager : ISkinSaveData, ISettings, IPrivacy
 
     public void ResetCompletedLevelsCountWithDrawSword() => saveData.completedLevelsCountWithDrawSword = 0;
 
+    public WeaponType GetEquippedWeaponType() => saveData.m_equippedWeaponType;
+
     public bool IsThrowingKnifeTutorialActive => saveData.m_equippedWeaponType == WeaponType.ThrowingKnife;
 
     public void SetSkinProgress(float progress) => saveData.m_skinProgress = progress;

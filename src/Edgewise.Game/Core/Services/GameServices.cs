@@ -1,4 +1,7 @@
 using Edgewise.Engine;
+using Edgewise.Game.Combat;
+using Edgewise.Game.Level;
+using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Core;
 
@@ -11,10 +14,55 @@ namespace Edgewise.Game.Core;
 public sealed partial class GameServices : ISceneSystem
 {
     readonly Dictionary<Type, object> _registered = [];
+    // The three managers nearly every frame asks for, kept apart from the look-up by type.
+    GameManager? _game;
+    LevelManager? _level;
+    UIManager? _ui;
 
-    GameServices(Scene scene) => Scene = scene;
+    GameServices(Scene scene)
+    {
+        Scene = scene;
+        Events = new EventBus(() => scene.Clock.RealTimeSource.SecondsSinceStart);
+        TimeScale = new TimeScaleState(scene.Clock);
+        Cutter = new Cutter(this);
+        CutFeedback = new CutFeedback(this);
+    }
+
+    static readonly GameConfig s_defaultConfig = new();
 
     public Scene Scene { get; }
+
+    /// <summary>The scene's event bus.</summary>
+    public EventBus Events { get; }
+
+    /// <summary>The scene's time scale, slow motion and game pause.</summary>
+    public TimeScaleState TimeScale { get; }
+
+    /// <summary>Cuts objects into halves of the current level.</summary>
+    public Cutter Cutter { get; }
+
+    /// <summary>The sound and pulse of a cut.</summary>
+    public CutFeedback CutFeedback { get; }
+
+    /// <summary>Notifications between gameplay objects (deaths, cuts, hits, pickups, the start of play).</summary>
+    public GameSignals Signals { get; } = new();
+
+    /// <summary>What the command line asked of this run (the level to play in place of the saved one...).</summary>
+    public GameBootOptions Boot { get; set; } = new();
+
+    public GameManager? Game => _game is { IsAlive: true } game ? game : null;
+
+    /// <summary>The current level's session; the next level's manager replaces it on creation.</summary>
+    public LevelManager? Level => _level is { IsAlive: true } level ? level : null;
+
+    public UIManager? UI => _ui is { IsAlive: true } ui ? ui : null;
+
+    public LevelPrefabLoader? Loader => Game?.Loader;
+
+    public SaveDataManager? Save => Game?.SaveData;
+
+    /// <summary>The game manager's configuration, or the defaults before one wakes.</summary>
+    public GameConfig Config => Game?.gameConfig ?? s_defaultConfig;
 
     /// <summary>The services of <paramref name="scene"/>, made and added to it on first use.</summary>
     public static GameServices Of(Scene scene)
@@ -38,13 +86,27 @@ public sealed partial class GameServices : ISceneSystem
     {
         ArgumentNullException.ThrowIfNull(service);
         _registered[typeof(T)] = service;
+        Remember(service);
     }
 
     /// <summary>Forgets <paramref name="service"/> if it is still the registered <typeparamref name="T"/>.</summary>
     public void Unregister<T>(T service) where T : class
     {
-        if (_registered.TryGetValue(typeof(T), out var current) && ReferenceEquals(current, service))
-            _registered.Remove(typeof(T));
+        if (!_registered.TryGetValue(typeof(T), out var current) || !ReferenceEquals(current, service)) return;
+        _registered.Remove(typeof(T));
+        if (ReferenceEquals(_game, service)) _game = null;
+        if (ReferenceEquals(_level, service)) _level = null;
+        if (ReferenceEquals(_ui, service)) _ui = null;
+    }
+
+    void Remember(object service)
+    {
+        switch (service)
+        {
+            case GameManager game: _game = game; break;
+            case LevelManager level: _level = level; break;
+            case UIManager ui: _ui = ui; break;
+        }
     }
 
     /// <summary>The registered <typeparamref name="T"/>, or null; a destroyed component counts as missing.</summary>

@@ -1,3 +1,5 @@
+using Edgewise.Game.Core;
+
 namespace Edgewise.Game.Progression;
 
 /// <summary>Where the skin system keeps unlock state, equipped skins, coins and ad-watch counts.</summary>
@@ -28,4 +30,10 @@ public interface ISkinSaveData
     int GetRVWatchCount(int skinIndex);
 
     void SetRVWatchCount(int skinIndex, int rvWatchCount);
+
+    /// <summary>The current position in the try-skin list.</summary>
+    int TrySkinIndex { get; }
+
+    /// <summary>The weapon of the current level.</summary>
+    WeaponType GetEquippedWeaponType();
 }

@@ -26,4 +26,9 @@ public sealed class SkinData
     public int m_rvWatchCount;
     /// <summary>Marks the one drawn-sword skin of the sword category.</summary>
     public bool isDrawSkin;
+
+    public bool HasFlag(SkinFlags flag) => (flag & m_flags) != 0;
+
+    /// <summary>Ads needed to unlock the skin: 0 for a skin that is not won by ads, otherwise at least 1.</summary>
+    public int GetRVWatchCount() => HasFlag(SkinFlags.WatchRV) ? Math.Max(m_rvWatchCount, 1) : 0;
 }

@@ -1,10 +1,11 @@
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Analytics;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.UI;
 
 /// <summary>The in-game HUD during play: the level number, the path progress bar and the restart button.</summary>
-public sealed class GameWindow : UIWindow
+public sealed partial class GameWindow : UIWindow
 {
     public CurrentLevelLabel? currentLevelLabel;
     public LevelProgressBar? levelProgressBar;
@@ -35,5 +36,9 @@ public sealed class GameWindow : UIWindow
         base.Update();
     }
 
-    void OnRestartClicked() => GameManager.Instance?.RestartLevel();
+    void OnRestartClicked()
+    {
+        if (AppEventsManager.Instance is { } appEvents) appEvents.OnLevelRestart(appEvents.GetCurrentLevelIndex());
+        GameManager.Instance?.RestartLevel();
+    }
 }

@@ -72,8 +72,8 @@ public sealed class LobbyWindow : UIWindow
     void OnStartClicked() => LevelManager.Instance?.StartGameplay();
 
     void OnSettingsClicked() =>
-        UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.SettingsWindow, UILifeTime.Permanent, false, 3, "SettingsWindow");
+        UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.SettingsWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "SettingsWindow");
 
     void OnShopClicked() =>
-        UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent, false, 3, "ShopWindow");
+        UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "ShopWindow");
 }

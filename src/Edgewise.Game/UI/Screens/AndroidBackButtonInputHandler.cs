@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Analytics;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
 
@@ -29,6 +30,7 @@ public sealed class AndroidBackButtonInputHandler : Component, IBackKeyHandler
         switch (LevelManager.Instance?.m_state)
         {
             case LevelState.UserInput:
+                if (AppEventsManager.Instance is { } appEvents) appEvents.SendLevelFinish(appEvents.GetCurrentLevelIndex(), AppEventsManager.TYPE_LEAVE);
                 GameManager.Instance?.RestartLevel();
                 return true;
             case LevelState.WaitingToStart:

@@ -8,7 +8,7 @@ public sealed partial class UIManager
     public MessageBoxWindow? OpenMessageBox(string title, string message, int responseMask, MessageBoxResponse backButtonResponse,
         OnMessageBoxCallback? callback, object? userData, bool isError)
     {
-        var element = AddUIElement(Prefabs.MessageBoxWindow, UILifeTime.Permanent, true, _messageBoxLayer, "MessageBoxWindow");
+        var element = AddUIElement(Prefabs.MessageBoxWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: true, layer: _messageBoxLayer, windowName: "MessageBoxWindow");
         if (element is not MessageBoxWindow box)
         {
             if (element != null)

@@ -39,7 +39,7 @@ public sealed partial class UIManager
     public void OpenLobbyWindow()
     {
         DeactivateUIElement(_gameWindow);
-        _lobbyWindow = ActivateUniqueUIElement(Prefabs.LobbyWindow, UILifeTime.Permanent, false, 0, "LobbyWindow");
+        _lobbyWindow = ActivateUniqueUIElement(Prefabs.LobbyWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "LobbyWindow");
         UpdateWeaponSelection();
     }
 
@@ -51,7 +51,7 @@ public sealed partial class UIManager
     }
 
     public void OpenGameWindow() =>
-        _gameWindow = ActivateUniqueUIElement(Prefabs.GameWindow, UILifeTime.Permanent, false, 0, "GameWindow");
+        _gameWindow = ActivateUniqueUIElement(Prefabs.GameWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "GameWindow");
 
     public void CloseGameWindow() => DeactivateUIElement(_gameWindow);
 
@@ -60,14 +60,14 @@ public sealed partial class UIManager
     {
         if (LevelManager.Instance is not { m_weaponOptions.Length: > 0 }) return;
         RemoveUIElement(_weaponSelectionWindow);
-        _weaponSelectionWindow = AddUIElement(Prefabs.WeaponSelectionWindow, UILifeTime.Permanent, false, 2, "WeaponSelectionWindow");
+        _weaponSelectionWindow = AddUIElement(Prefabs.WeaponSelectionWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.WeaponSelection, windowName: "WeaponSelectionWindow");
     }
 
     public void ShowChestRoom() =>
-        _chestRoomWindow = AddUIElement(Prefabs.ChestRoomWindow, UILifeTime.Permanent, false, 0, "ChestRoomWindow");
+        _chestRoomWindow = AddUIElement(Prefabs.ChestRoomWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "ChestRoomWindow");
 
     public UIElement? OpenRewardReceivedWindow(Reward reward) =>
-        AddUIElement(Prefabs.RewardReceivedWindow, UILifeTime.Permanent, false, 5, "RewardReceivedWindow");
+        AddUIElement(Prefabs.RewardReceivedWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.RewardReceived, windowName: "RewardReceivedWindow");
 
     public void StartFloatingRVTimer(float time) => _floatingRVTimer.Start(time);
 
@@ -108,14 +108,14 @@ public sealed partial class UIManager
         var reward = GameManager.SaveDataManager?.GetRandomRewardOrCoins();
         _pendingFloatingReward = reward is { type: not RewardType.None } ? reward : null;
         if (_pendingFloatingReward == null) return;
-        _floatingRVWindow = AddUIElement(Prefabs.FloatingRVWindow, UILifeTime.Permanent, false, 4, "FloatingRVWindow");
+        _floatingRVWindow = AddUIElement(Prefabs.FloatingRVWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.FloatingRV, windowName: "FloatingRVWindow");
     }
 
     void UpdateLoseScreen()
     {
         if (!_loseScreenTimer.Elapsed) return;
         _loseScreenTimer.Stop();
-        if (ActivateUniqueUIElement(Prefabs.LoseWindow, UILifeTime.Permanent, false, 0, "LoseWindow") != null) return;
+        if (ActivateUniqueUIElement(Prefabs.LoseWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "LoseWindow") != null) return;
         // Without its screen the player could never retry: the game goes on as if retry was pressed.
         Log.Warning("UIManager: no lose screen; the level starts again");
         EventManager.QueueEvent(new LoseScreenRetryEvent());
@@ -137,7 +137,7 @@ public sealed partial class UIManager
         if (LevelManager.Instance is not { m_trySkinIndex: >= 0 } level || GameManager.SaveDataManager is not { } save) return;
         var reward = Reward.Skin(level.m_trySkinIndex);
         if (save.Data.CanGiveReward(reward))
-            _keepSkinWindowWindow = AddUIElement(Prefabs.KeepSkinWindow, UILifeTime.Permanent, false, 0, "KeepSkinWindow");
+            _keepSkinWindowWindow = AddUIElement(Prefabs.KeepSkinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "KeepSkinWindow");
     }
 
     /// <summary>The keep-skin offer first, then the chest room, then the win or bonus-win screen once neither is open.</summary>
@@ -148,8 +148,8 @@ public sealed partial class UIManager
         if (_chestRoomWindow is { IsAlive: true } || _keepSkinWindowWindow is { IsAlive: true }) return;
         _pendingWinScreen = false;
         var shown = LevelManager.Instance is { } level && level.IsBonusLevel()
-            ? ActivateUniqueUIElement(Prefabs.BonusWinWindow, UILifeTime.Permanent, false, 0, "BonusWinWindow")
-            : _winWindow = ActivateUniqueUIElement(Prefabs.WinWindow, UILifeTime.Permanent, false, 0, "WinWindow");
+            ? ActivateUniqueUIElement(Prefabs.BonusWinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "BonusWinWindow")
+            : _winWindow = ActivateUniqueUIElement(Prefabs.WinWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Screen, windowName: "WinWindow");
         if (shown != null) return;
         // Without its screen the player would stay at the end of the path: go on as if continue was pressed.
         Log.Warning("UIManager: no win screen; going on to the next level");

@@ -1,4 +1,5 @@
 using Edgewise.Engine;
+using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.UI;
@@ -9,7 +10,7 @@ public sealed partial class UIManager
     /// <summary>Called once by the game manager with the message-box, pop-up and debug layers (6, 3, 9).</summary>
     public void Init(int messageBoxLayer, int popupWindowLayer, int debugUILayer)
     {
-        Instance = this;
+        GameServices.Of(Scene).Register(this);
         Canvas = GetComponent<Engine.Ui.Canvas>();
         _parentOfElements = safeArea != null ? safeArea.Transform : Transform;
         _staging ??= CreateStaging();
@@ -18,6 +19,8 @@ public sealed partial class UIManager
         _popupWindowLayer = popupWindowLayer;
         _debugUILayer = debugUILayer;
 
+        var consent = UserConsentManager.For(Scene);
+        consent.HandleGdpr(() => OnConsentFlowDone(consent.HasUserConsent));
         PreloadShopPrefabToCheckCanGetRandomSkin();
 
         if (_listening) return;
@@ -37,7 +40,7 @@ public sealed partial class UIManager
     /// <summary>Builds the shop once, so it can work out early whether a random skin can still be won.</summary>
     public void PreloadShopPrefabToCheckCanGetRandomSkin()
     {
-        var shop = ActivateUniqueUIElement(Prefabs.ShopWindow, UILifeTime.Permanent, false, _popupWindowLayer, "ShopWindow");
+        var shop = ActivateUniqueUIElement(Prefabs.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: _popupWindowLayer, windowName: "ShopWindow");
         DeactivateUIElement(shop);
     }
 

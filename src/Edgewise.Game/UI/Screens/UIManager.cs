@@ -18,16 +18,16 @@ public sealed partial class UIManager : Component, IEventListener
     Transform? _parentOfElements;
     GameObject? _staging;
     int _startChildIndex;
-    int _messageBoxLayer = 6;
-    int _popupWindowLayer = 3;
-    int _debugUILayer = 9;
+    int _messageBoxLayer = UILayers.MessageBox;
+    int _popupWindowLayer = UILayers.Popup;
+    int _debugUILayer = UILayers.Debug;
     bool _listening;
     readonly Dictionary<string, UIElement> _elementMap = new(StringComparer.Ordinal);
 
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => GameServices.Current?.UI;
 
     /// <summary>Development switch: while set, the win and lose screens wait five seconds longer.</summary>
-    public static bool UIHidden { get; set; }
+    public bool UIHidden { get; set; }
 
     public Canvas? Canvas { get; private set; }
 
@@ -43,15 +43,16 @@ public sealed partial class UIManager : Component, IEventListener
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true } && Instance != this)
+        var services = GameServices.Of(Scene);
+        if (services.UI is { } other && other != this)
         {
             Log.Error("UIManager: a second screen manager was created; it removes itself");
             GameObject.Destroy();
             return;
         }
-        Instance = this;
+        services.Register(this);
         Canvas = GetComponent<Canvas>();
-        UIContent.RegisterResolvers(Scene.Assets);
+        UIContent.RegisterResolvers(Scene);
     }
 
     protected override void Update()
@@ -67,7 +68,8 @@ public sealed partial class UIManager : Component, IEventListener
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
+        var services = GameServices.Of(Scene);
+        if (services.UI != this) return;
         if (_listening)
         {
             EventManager.RemoveListener(this, LoadingLevelEvent.ID);
@@ -75,7 +77,7 @@ public sealed partial class UIManager : Component, IEventListener
             EventManager.RemoveListener(this, LevelFailedEvent.ID);
             _listening = false;
         }
-        Instance = null;
+        services.Unregister(this);
     }
 
     public void OnEvent(BaseEvent baseEvent)

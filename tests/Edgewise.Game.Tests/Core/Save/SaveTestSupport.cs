@@ -1,3 +1,4 @@
+using Edgewise.Engine;
 using Edgewise.Game.Core;
 using Edgewise.Game.Progression;
 
@@ -56,9 +57,12 @@ sealed class CurrencyEvents : IEventListener, IDisposable
 {
     readonly List<(CurrencyType Type, long NewAmount, long Added, float Delay)> _seen = [];
 
+    // The save manager raises its events on the bus of the scene running on this thread.
+    readonly Scene _scene = new(new SimulatedTimeSource());
+
     public CurrencyEvents()
     {
-        EventManager.Reset();
+        _scene.MakeActive();
         EventManager.AddListener(this, AddCurrencyEvent.ID);
     }
 
@@ -74,7 +78,7 @@ sealed class CurrencyEvents : IEventListener, IDisposable
         _seen.Add((e.currencyType, e.data.newAmount, e.data.amountAdded, e.data.delay));
     }
 
-    public void Dispose() => EventManager.Reset();
+    public void Dispose() { }
 }
 
 /// <summary>A skin system stand-in that records what rewards ask of it.</summary>

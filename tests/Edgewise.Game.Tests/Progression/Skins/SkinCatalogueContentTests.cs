@@ -8,19 +8,34 @@ public class SkinCatalogueContentTests
     static string ContentFile(string name) => Path.Combine(AppContext.BaseDirectory, "content", "skins", name);
 
     [Fact]
-    public void Catalogue_HoldsTrailsAndSwords_WithTheOldSwordAt23AndOneDrawnSword()
+    public void Catalogue_OffersEveryWayToWinASkin_AndOneDrawnSword()
     {
-        var catalogue = SkinsDataConfig.Load(ContentFile("skins.json"));
+        var skins = SkinsDataConfig.Load(ContentFile("skins.json")).SkinsData;
 
-        var skins = catalogue.SkinsData;
-        Assert.True(skins.Length >= 24);
         Assert.Equal(0, skins[0].m_category);
-        Assert.Equal(1, skins[23].m_category);
         Assert.All(skins, s => Assert.InRange(s.m_category, 0, 1));
         Assert.Equal(skins.Length, skins.Select(s => s.m_name).Distinct().Count());
         var drawn = Assert.Single(skins, s => s.isDrawSkin);
         Assert.Equal(1, drawn.m_category);
-        Assert.All(skins.Where(s => s.m_flags.HasFlag(SkinFlags.WatchRV)), s => Assert.True(s.m_rvWatchCount >= 1));
+        Assert.Equal(SkinFlags.None, skins.First(s => s.m_category == 1).m_flags);  // the first sword, everyone's from the start, is not for sale
+        Assert.Equal([1, 3], skins.Where(s => s.HasFlag(SkinFlags.WatchRV)).Select(s => s.m_rvWatchCount).Distinct().Order());
+        Assert.Equal([5, 10, 15, 20], skins.Select(s => s.m_requiredCompletedLevelCount).Where(r => r > 0).Order());
+        Assert.Contains(skins, s => s.HasFlag(SkinFlags.BuyWithCoins) && s.m_costCoins > 0);
+    }
+
+    [Fact]
+    public void EverySkinModel_IsATemplateOfItsName_AndAChildOfThePlayersSword()
+    {
+        var skins = SkinsDataConfig.Load(ContentFile("skins.json")).SkinsData;
+        var sword = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "prefabs", "sword.json"));
+
+        foreach (var skin in skins.Where(s => !s.isDrawSkin))
+        {
+            var name = skin.m_object["skins/".Length..];
+            using var template = JsonDocument.Parse(File.ReadAllText(ContentFile(name + ".json")));
+            Assert.Equal(name, template.RootElement.GetProperty("name").GetString());
+            Assert.Contains($"\"template\": \"{skin.m_object}\"", sword);
+        }
     }
 
     [Fact]

@@ -1,0 +1,3 @@
+namespace Edgewise.Game.Consent;
+
+public enum InternetConnectionStatus { Unknown = 0, Connected = 1, NotConnected = 2 }
