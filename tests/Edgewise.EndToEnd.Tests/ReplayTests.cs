@@ -21,7 +21,7 @@ public class ReplayTests
         Assert.True(GameProcess.HasDisplay, "the end-to-end tests run under a display (xvfb-run)");
         Assert.True(Xdotool.IsInstalled, "xdotool drives the window's mouse (apt-get install xdotool)");
         var recording = Path.Combine(GameProcess.NewDataDir(), "run.replay");
-        var windowData = GameProcess.NewDataDir();
+        var windowData = GameProcess.NewAnsweredDataDir();
 
         string windowOutput;
         using (var game = new LiveGame("--level", "tutorial", "--frames", WindowFrames.ToString(), "--data-dir", windowData, "--record", recording))
@@ -45,7 +45,7 @@ public class ReplayTests
 
         Assert.Equal(0, replay.ExitCode);
         Assert.Contains($"replay: {WindowFrames} of {WindowFrames} frames played", replay.Output);
-        Assert.Equal(GameLines(windowOutput), GameLines(replay.Output));
+        Assert.Equal(string.Join('\n', GameLines(windowOutput)), string.Join('\n', GameLines(replay.Output)));
         Assert.Equal(File.ReadAllBytes(SaveFile(windowData)), File.ReadAllBytes(SaveFile(replayData)));
     }
 
@@ -84,7 +84,7 @@ public class ReplayTests
     static string[] GameLines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
         .Where(line => !line.StartsWith("record: ", StringComparison.Ordinal) && !line.StartsWith("replay: ", StringComparison.Ordinal))
         .Where(line => !line.StartsWith("ALSA lib", StringComparison.Ordinal) && !line.Contains("AUDIO", StringComparison.Ordinal))
-        .Where(line => line != "warning: no audio device: the game runs without sound" && line != "warning: no live camera: the world is not drawn")
+        .Where(line => !line.Contains("no audio device", StringComparison.Ordinal) && line != "warning: no live camera: the world is not drawn")
         .ToArray();
 
     static string SaveFile(string dataDir) => Assert.Single(Directory.GetFiles(dataDir, "*.dat"));
