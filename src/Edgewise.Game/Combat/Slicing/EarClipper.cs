@@ -16,8 +16,11 @@ internal readonly record struct OutlineRing(int First, int Count);
 /// </summary>
 internal sealed class EarClipper
 {
-    /// <summary>Twice the area below which three points count as collinear when the clipping is stuck.</summary>
-    const float CollinearArea = 1e-12f;
+    /// <summary>
+    /// The sine of the smallest turn an ear's corner must make: points on a straight stretch of
+    /// the outline, within rounding, make no ear (their triangle would be a sliver of no area).
+    /// </summary>
+    const float LeastTurn = 1e-4f;
 
     int[] _prev = [];
     int[] _next = [];
@@ -190,7 +193,7 @@ internal sealed class EarClipper
         var node = start;
         do
         {
-            if (Turn(node) <= 0f) _reflex[_reflexCount++] = node;
+            if (!IsConvex(node)) _reflex[_reflexCount++] = node;
             node = _next[node];
         }
         while (node != start);
@@ -219,40 +222,41 @@ internal sealed class EarClipper
     }
 
     /// <summary>
-    /// Every corner was tried and none is an ear, which only rounding can cause: a collinear corner
-    /// is dropped, else the first convex one is cut off regardless, else any. Returns where to go on.
+    /// Every corner was tried and none is an ear: what is left is a sliver along a straight stretch,
+    /// or rounding hides the ear. The corner turning left most is cut off (with nothing inside it
+    /// if such a corner turns left at all); when none turns left, what is left has no area and
+    /// a corner is dropped. Returns where to go on.
     /// </summary>
     int Unstick(int start, List<int> triangles)
     {
+        int best = -1, bestFree = -1;
+        float bestTurn = 0f, bestFreeTurn = 0f;
         var node = start;
         do
         {
-            if (MathF.Abs(Turn(node)) <= CollinearArea) return Remove(node);
+            var turn = Turn(node);
+            if (turn > bestTurn) (best, bestTurn) = (node, turn);
+            if (turn > bestFreeTurn && HoldsNoReflex(_prev[node], node, _next[node])) (bestFree, bestFreeTurn) = (node, turn);
             node = _next[node];
         }
         while (node != start);
-        do
-        {
-            if (Turn(node) > 0f)
-            {
-                Emit(_prev[node], node, _next[node], triangles);
-                return Remove(node);
-            }
-            node = _next[node];
-        }
-        while (node != start);
-        return Remove(start);
+        var ear = bestFree >= 0 ? bestFree : best;
+        if (ear < 0) return Remove(start);
+        Emit(_prev[ear], ear, _next[ear], triangles);
+        return Remove(ear);
     }
 
-    bool IsEar(int a, int b, int c)
+    bool IsEar(int a, int b, int c) => IsConvex(b) && HoldsNoReflex(a, b, c);
+
+    /// <summary>Whether no reflex point of the ring lies inside or on triangle a, b, c (anticlockwise).</summary>
+    bool HoldsNoReflex(int a, int b, int c)
     {
-        if (Turn(b) <= 0f) return false;
         Vector2 pa = At(a), pb = At(b), pc = At(c);
         for (var i = 0; i < _reflexCount; i++)
         {
             var r = _reflex[i];
             // A point no longer in the ring, or no longer reflex (which it never becomes again), leaves the list.
-            if (_removed[r] || Turn(r) > 0f)
+            if (_removed[r] || IsConvex(r))
             {
                 _reflex[i--] = _reflex[--_reflexCount];
                 continue;
@@ -290,6 +294,15 @@ internal sealed class EarClipper
     {
         var b = At(node);
         return Cross(b - At(_prev[node]), At(_next[node]) - b);
+    }
+
+    /// <summary>Whether the ring turns left at a node by more than rounding could make it.</summary>
+    bool IsConvex(int node)
+    {
+        var b = At(node);
+        Vector2 incoming = b - At(_prev[node]), outgoing = At(_next[node]) - b;
+        var turn = Cross(incoming, outgoing);
+        return turn > 0f && turn * turn > LeastTurn * LeastTurn * incoming.LengthSquared() * outgoing.LengthSquared();
     }
 
     static bool InTriangleEitherWay(Vector2 a, Vector2 b, Vector2 c, Vector2 p)

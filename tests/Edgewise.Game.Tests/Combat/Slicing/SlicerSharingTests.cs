@@ -66,7 +66,8 @@ public sealed class SlicerSharingTests
             var capVertices = cap.Distinct().Count();
             // One loop without a hole: its corners, shared by the triangles between them, with no centre.
             Assert.Equal(cap.Length / 3 + 2, capVertices);
-            Assert.Equal(crossed.Count, capVertices);
+            // The two copies of the seam's crossing are one corner.
+            Assert.Equal(crossed.Count - 1, capVertices);
             Assert.Equal(sources + crossed.Count + capVertices, half.VertexCount);
             Assert.Empty(cap.Intersect(half.GetIndices(0)));
         }
