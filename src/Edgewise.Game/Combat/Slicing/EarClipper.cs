@@ -10,9 +10,8 @@ internal readonly record struct OutlineRing(int First, int Count);
 /// a pair of opposite edges from its leftmost point to a point it can see, so that one ring remains;
 /// then corners whose triangle holds no other point of the ring are cut off one by one. Every
 /// outline point stays a corner of some triangle, including points on straight stretches, so the
-/// triangles meet the rest of a mesh without T-junctions. Only reflex points can lie inside a
-/// candidate ear, so only they are tested: a convex outline costs one pass. The buffers are kept
-/// from polygon to polygon.
+/// triangles meet the rest of a mesh without T-junctions. Only reflex points are tested against a
+/// candidate ear (see <see cref="IsReflex"/>). The buffers are kept from polygon to polygon.
 /// </summary>
 internal sealed class EarClipper
 {
@@ -193,7 +192,7 @@ internal sealed class EarClipper
         var node = start;
         do
         {
-            if (!IsConvex(node)) _reflex[_reflexCount++] = node;
+            if (IsReflex(node)) _reflex[_reflexCount++] = node;
             node = _next[node];
         }
         while (node != start);
@@ -256,7 +255,7 @@ internal sealed class EarClipper
         {
             var r = _reflex[i];
             // A point no longer in the ring, or no longer reflex (which it never becomes again), leaves the list.
-            if (_removed[r] || IsConvex(r))
+            if (_removed[r] || !IsReflex(r))
             {
                 _reflex[i--] = _reflex[--_reflexCount];
                 continue;
@@ -297,12 +296,24 @@ internal sealed class EarClipper
     }
 
     /// <summary>Whether the ring turns left at a node by more than rounding could make it.</summary>
-    bool IsConvex(int node)
+    bool IsConvex(int node) => Bend(node) > 0;
+
+    /// <summary>
+    /// Whether the ring turns right at a node by more than rounding could make it. Only such
+    /// points can lie inside an ear: the outline can reach into a triangle between two of its
+    /// edges only by turning back, right, inside it. Points on straight stretches are not
+    /// tested, so a convex outline, however finely cut, costs one pass.
+    /// </summary>
+    bool IsReflex(int node) => Bend(node) < 0;
+
+    /// <summary>1 where the ring turns left at a node, −1 where it turns right, 0 where it runs straight within <see cref="LeastTurn"/>.</summary>
+    int Bend(int node)
     {
         var b = At(node);
         Vector2 incoming = b - At(_prev[node]), outgoing = At(_next[node]) - b;
         var turn = Cross(incoming, outgoing);
-        return turn > 0f && turn * turn > LeastTurn * LeastTurn * incoming.LengthSquared() * outgoing.LengthSquared();
+        if (turn * turn <= LeastTurn * LeastTurn * incoming.LengthSquared() * outgoing.LengthSquared()) return 0;
+        return turn > 0f ? 1 : -1;
     }
 
     static bool InTriangleEitherWay(Vector2 a, Vector2 b, Vector2 c, Vector2 p)
