@@ -33,9 +33,9 @@ internal sealed class EarClipper
     Vector2[] _points = [];
 
     /// <summary>
-    /// Appends to <paramref name="triangles"/> the triangles (three point numbers each, anticlockwise)
-    /// of the polygon whose outline is <paramref name="rings"/>[0], wound anticlockwise, with the
-    /// rest of the rings as its holes, wound clockwise and lying inside it.
+    /// Appends to <paramref name="triangles"/> the triangles (three point numbers each, wound
+    /// clockwise) of the polygon whose outline is <paramref name="rings"/>[0], wound anticlockwise,
+    /// with the rest of the rings as its holes, wound clockwise and lying inside it.
     /// </summary>
     public void Triangulate(Vector2[] points, ReadOnlySpan<OutlineRing> rings, List<int> triangles)
     {
@@ -274,8 +274,8 @@ internal sealed class EarClipper
         int pa = _point[a], pb = _point[b], pc = _point[c];
         if (pa == pb || pb == pc || pa == pc) return;
         triangles.Add(pa);
-        triangles.Add(pb);
         triangles.Add(pc);
+        triangles.Add(pb);
     }
 
     /// <summary>Takes a node out of the ring; returns the node after it.</summary>

@@ -22,7 +22,6 @@ internal sealed partial class MeshCut
     int _capPlanarCount;
     readonly List<CapRing> _capRings = [];
     readonly List<OutlineRing> _polygon = [];
-    readonly List<int> _clipped = [];
     readonly List<Vector3> _openPoints = [];
     readonly List<TriangleCorner> _hullFan = [];
     /// <summary>Meshes whose open outline has been reported, so each is reported once.</summary>
@@ -140,16 +139,8 @@ internal sealed partial class MeshCut
             _polygon.Add(rings[o].Ring);
             foreach (var ring in rings)
                 if (ring.HoleOf == o) _polygon.Add(ring.Ring);
-            _clipped.Clear();
-            _earClipper.Triangulate(_capPlanar, CollectionsMarshal.AsSpan(_polygon), _clipped);
-            // Anticlockwise in the planar frame faces along the normal; the cap's triangles face against it.
-            var clipped = CollectionsMarshal.AsSpan(_clipped);
-            for (var t = 0; t < clipped.Length; t += 3)
-            {
-                _capTriangles.Add(clipped[t]);
-                _capTriangles.Add(clipped[t + 2]);
-                _capTriangles.Add(clipped[t + 1]);
-            }
+            // Clockwise in the planar frame faces against the normal, as the cap's triangles do.
+            _earClipper.Triangulate(_capPlanar, CollectionsMarshal.AsSpan(_polygon), _capTriangles);
         }
     }
 

@@ -32,8 +32,8 @@ public sealed class EarClipperTests
         {
             Vector2 a = points[triangles[t]], b = points[triangles[t + 1]], c = points[triangles[t + 2]];
             var twice = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            Assert.True(twice > 0f, "every triangle is anticlockwise and has area");
-            covered += twice / 2f;
+            Assert.True(twice < 0f, "every triangle is clockwise and has area");
+            covered -= twice / 2f;
         }
         Assert.Equal(area, covered, 1e-4f);
         var distinct = points.Select((p, i) => (p, i)).GroupBy(x => x.p).Select(g => g.Key);
