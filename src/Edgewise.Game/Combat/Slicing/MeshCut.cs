@@ -1,14 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Edgewise.Engine.Rendering;
 
 namespace Edgewise.Game.Combat.Slicing;
 
 /// <summary>
 /// The working state of one cut, in three steps: <see cref="Split"/> routes every triangle to its
-/// half and gathers the cut's outline, <see cref="BuildCap"/> (in MeshCut.Cap.cs) closes the cut, <see cref="CreateHulls"/>
-/// (in MeshCut.Hulls.cs) writes the two new meshes. Routing first lets each half be written straight into arrays of its
+/// half and gathers the cut's outline, <see cref="BuildCap"/> (in MeshCut.Cap.cs) closes the cut,
+/// <see cref="CreateHulls"/> (in MeshCut.Hulls.cs) writes the two new meshes. Routing first lets each half be written straight into arrays of its
 /// final size, one attribute at a time, with every source vertex it uses written once and every
 /// crossed edge's new vertex shared by the triangles meeting there. The buffers are kept for the
 /// next cut, so a cut allocates little beyond its two new meshes; no mesh is referenced once a cut is over.
@@ -193,9 +192,9 @@ internal sealed partial class MeshCut
         {
             // Each crossed edge is taken in winding order: leaving the upper side if it starts there.
             int leaving = 0, entering = 0;
-            if (b0 != b1) Sort(edge01 = Crossing(vertices, distances, sideBits, i0, i1), b0, ref leaving, ref entering);
-            if (b1 != b2) Sort(edge12 = Crossing(vertices, distances, sideBits, i1, i2), b1, ref leaving, ref entering);
-            if (b0 != b2) Sort(edge02 = Crossing(vertices, distances, sideBits, i0, i2), b2, ref leaving, ref entering);
+            if (b0 != b1) LeavingOrEntering(edge01 = Crossing(vertices, distances, sideBits, i0, i1), b0, ref leaving, ref entering);
+            if (b1 != b2) LeavingOrEntering(edge12 = Crossing(vertices, distances, sideBits, i1, i2), b1, ref leaving, ref entering);
+            if (b0 != b2) LeavingOrEntering(edge02 = Crossing(vertices, distances, sideBits, i0, i2), b2, ref leaving, ref entering);
             _outline.AddSegment(leaving, entering);
             route = (b0 & UpBit) + (b1 & UpBit) + (b2 & UpBit) == UpBit ? SplitLoneUpper : SplitLoneLower;
         }
@@ -203,7 +202,7 @@ internal sealed partial class MeshCut
         return route;
     }
 
-    static void Sort(int edge, int startSide, ref int leaving, ref int entering)
+    static void LeavingOrEntering(int edge, int startSide, ref int leaving, ref int entering)
     {
         if (startSide == UpBit) leaving = edge;
         else entering = edge;
