@@ -27,6 +27,8 @@ internal sealed class EarClipper
     bool[] _removed = [];
     int[] _reflex = [];
     int _reflexCount;
+    int[] _candidates = [];
+    int _candidateCount;
     int _nodeCount;
     int[] _holeStarts = [];
     float[] _holeKeys = [];
@@ -46,8 +48,7 @@ internal sealed class EarClipper
         _nodeCount = 0;
         var outline = Link(rings[0]);
         if (rings.Length > 1) JoinHoles(rings[1..], outline);
-        FindReflex(outline);
-        Clip(outline, triangles);
+        Clip(outline, FindReflex(outline), triangles);
         _points = [];
     }
 
@@ -186,38 +187,78 @@ internal sealed class EarClipper
         _prev[holeCopy] = beforeHole;
     }
 
-    void FindReflex(int start)
+    /// <summary>Lists the ring's reflex points; returns how many points the ring has.</summary>
+    int FindReflex(int start)
     {
         _reflexCount = 0;
+        var count = 0;
         var node = start;
         do
         {
             if (IsReflex(node)) _reflex[_reflexCount++] = node;
+            count++;
+            node = _next[node];
+        }
+        while (node != start);
+        return count;
+    }
+
+    /// <summary>
+    /// Cuts off ears until two points are left. Candidates are the convex points in ring order,
+    /// then the two neighbours of each ear cut off, whose corners it changed: so a long straight
+    /// stretch, whose points turn convex one by one as the ears beside them go, is not walked
+    /// again for each. When the candidates run out the ring is searched once more (a reflex
+    /// point inside an ear may have gone meanwhile), and a search that finds none gets unstuck.
+    /// </summary>
+    void Clip(int start, int count, List<int> triangles)
+    {
+        var head = 0;
+        _candidateCount = 0;
+        var anyCut = true;
+        var at = start;
+        while (count > 2)
+        {
+            if (head == _candidateCount)
+            {
+                if (!anyCut)
+                {
+                    at = Unstick(at, triangles);
+                    count--;
+                }
+                anyCut = false;
+                head = 0;
+                _candidateCount = 0;
+                AddConvexCandidates(at);
+                continue;
+            }
+            var b = _candidates[head++];
+            if (_removed[b]) continue;
+            int a = _prev[b], c = _next[b];
+            if (!IsEar(a, b, c)) continue;
+            Emit(a, b, c, triangles);
+            at = Remove(b);
+            count--;
+            anyCut = true;
+            AddCandidate(a);
+            AddCandidate(c);
+        }
+    }
+
+    void AddConvexCandidates(int start)
+    {
+        var node = start;
+        do
+        {
+            if (IsConvex(node)) AddCandidate(node);
             node = _next[node];
         }
         while (node != start);
     }
 
-    void Clip(int start, List<int> triangles)
+    void AddCandidate(int node)
     {
-        var ear = start;
-        var stop = ear;
-        while (_prev[ear] != _next[ear])
-        {
-            int a = _prev[ear], c = _next[ear];
-            if (IsEar(a, ear, c))
-            {
-                Emit(a, ear, c, triangles);
-                Remove(ear);
-                ear = _next[c];
-                stop = ear;
-                continue;
-            }
-            ear = c;
-            if (ear != stop) continue;
-            ear = Unstick(ear, triangles);
-            stop = ear;
-        }
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, Math.Max(64, 2 * _candidates.Length));
+        _candidates[_candidateCount++] = node;
     }
 
     /// <summary>
@@ -245,7 +286,23 @@ internal sealed class EarClipper
         return Remove(ear);
     }
 
-    bool IsEar(int a, int b, int c) => IsConvex(b) && HoldsNoReflex(a, b, c);
+    bool IsEar(int a, int b, int c) =>
+        IsConvex(b) && !OnDiagonal(_prev[a], a, c) && !OnDiagonal(_next[c], a, c) && HoldsNoReflex(a, b, c);
+
+    /// <summary>
+    /// Whether <paramref name="node"/> lies on the segment from <paramref name="a"/> to
+    /// <paramref name="c"/>: a straight stretch running on from an ear's corner along its new edge
+    /// would be left as a ring of no area, its middle points in no triangle.
+    /// </summary>
+    bool OnDiagonal(int node, int a, int c)
+    {
+        if (node == c || node == a) return false;
+        Vector2 pa = At(a), diagonal = At(c) - pa, offset = At(node) - pa;
+        var along = Vector2.Dot(offset, diagonal);
+        if (along <= 0f || along >= diagonal.LengthSquared()) return false;
+        var across = Cross(diagonal, offset);
+        return across * across <= LeastTurn * LeastTurn * diagonal.LengthSquared() * offset.LengthSquared();
+    }
 
     /// <summary>Whether no reflex point of the ring lies inside or on triangle a, b, c (anticlockwise).</summary>
     bool HoldsNoReflex(int a, int b, int c)
