@@ -24,11 +24,11 @@ internal sealed class EarClipper
     int[] _prev = [];
     int[] _next = [];
     int[] _point = [];
+    /// <summary>Per node, its point's place: kept beside the links, so a corner's test reads one array.</summary>
+    Vector2[] _at = [];
     bool[] _removed = [];
     int[] _reflex = [];
     int _reflexCount;
-    int[] _candidates = [];
-    int _candidateCount;
     int _nodeCount;
     int[] _holeStarts = [];
     float[] _holeKeys = [];
@@ -48,7 +48,8 @@ internal sealed class EarClipper
         _nodeCount = 0;
         var outline = Link(rings[0]);
         if (rings.Length > 1) JoinHoles(rings[1..], outline);
-        Clip(outline, FindReflex(outline), triangles);
+        FindReflex(outline);
+        Clip(outline, triangles);
         _points = [];
     }
 
@@ -68,6 +69,7 @@ internal sealed class EarClipper
     {
         var node = _nodeCount++;
         _point[node] = point;
+        _at[node] = _points[point];
         _removed[node] = false;
         return node;
     }
@@ -187,78 +189,42 @@ internal sealed class EarClipper
         _prev[holeCopy] = beforeHole;
     }
 
-    /// <summary>Lists the ring's reflex points; returns how many points the ring has.</summary>
-    int FindReflex(int start)
+    void FindReflex(int start)
     {
         _reflexCount = 0;
-        var count = 0;
         var node = start;
         do
         {
             if (IsReflex(node)) _reflex[_reflexCount++] = node;
-            count++;
             node = _next[node];
         }
         while (node != start);
-        return count;
     }
 
     /// <summary>
-    /// Cuts off ears until two points are left. Candidates are the convex points in ring order,
-    /// then the two neighbours of each ear cut off, whose corners it changed: so a long straight
-    /// stretch, whose points turn convex one by one as the ears beside them go, is not walked
-    /// again for each. When the candidates run out the ring is searched once more (a reflex
-    /// point inside an ear may have gone meanwhile), and a search that finds none gets unstuck.
+    /// Cuts off ears going round the ring, going on two points past each one cut (which spreads
+    /// the triangles rather than fanning them from one point) until two points are left.
     /// </summary>
-    void Clip(int start, int count, List<int> triangles)
+    void Clip(int start, List<int> triangles)
     {
-        var head = 0;
-        _candidateCount = 0;
-        var anyCut = true;
-        var at = start;
-        while (count > 2)
+        var ear = start;
+        var stop = ear;
+        while (_prev[ear] != _next[ear])
         {
-            if (head == _candidateCount)
+            int a = _prev[ear], c = _next[ear];
+            if (IsEar(a, ear, c))
             {
-                if (!anyCut)
-                {
-                    at = Unstick(at, triangles);
-                    count--;
-                }
-                anyCut = false;
-                head = 0;
-                _candidateCount = 0;
-                AddConvexCandidates(at);
+                Emit(a, ear, c, triangles);
+                Remove(ear);
+                ear = _next[c];
+                stop = ear;
                 continue;
             }
-            var b = _candidates[head++];
-            if (_removed[b]) continue;
-            int a = _prev[b], c = _next[b];
-            if (!IsEar(a, b, c)) continue;
-            Emit(a, b, c, triangles);
-            at = Remove(b);
-            count--;
-            anyCut = true;
-            AddCandidate(a);
-            AddCandidate(c);
+            ear = c;
+            if (ear != stop) continue;
+            ear = Unstick(ear, triangles);
+            stop = ear;
         }
-    }
-
-    void AddConvexCandidates(int start)
-    {
-        var node = start;
-        do
-        {
-            if (IsConvex(node)) AddCandidate(node);
-            node = _next[node];
-        }
-        while (node != start);
-    }
-
-    void AddCandidate(int node)
-    {
-        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, Math.Max(64, 2 * _candidates.Length));
-        _candidates[_candidateCount++] = node;
     }
 
     /// <summary>
@@ -381,7 +347,7 @@ internal sealed class EarClipper
 
     static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    Vector2 At(int node) => _points[_point[node]];
+    Vector2 At(int node) => _at[node];
 
     void Reserve(int nodes)
     {
@@ -390,6 +356,7 @@ internal sealed class EarClipper
         _prev = new int[size];
         _next = new int[size];
         _point = new int[size];
+        _at = new Vector2[size];
         _removed = new bool[size];
         _reflex = new int[size];
     }
