@@ -20,11 +20,12 @@ public sealed record AppOptions
     public string? RenderSoundsDir { get; init; }
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
+    public bool OpenDraw { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
-        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL]";
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--open-draw]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -43,6 +44,7 @@ public sealed record AppOptions
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--open-draw": options = options with { OpenDraw = true }; break;
                 case "--frames":
                     if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
                     options = options with { Frames = frames };
