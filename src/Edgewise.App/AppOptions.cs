@@ -21,11 +21,13 @@ public sealed record AppOptions
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
     public bool OpenDraw { get; init; }
+    public string? DrawIconPath { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
-        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--open-draw]";
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--open-draw]\n" +
+        "                [--draw-icon FILE]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -84,6 +86,11 @@ public sealed record AppOptions
                     var skin = Value();
                     if (string.IsNullOrWhiteSpace(skin)) { error = "--skin needs a skin name"; return null; }
                     options = options with { Skins = [.. options.Skins, skin] };
+                    break;
+                case "--draw-icon":
+                    var icon = Value();
+                    if (string.IsNullOrWhiteSpace(icon)) { error = "--draw-icon needs a file name"; return null; }
+                    options = options with { DrawIconPath = icon };
                     break;
                 case "--remote-config":
                     var remote = Value();

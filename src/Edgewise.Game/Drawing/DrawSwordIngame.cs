@@ -17,7 +17,7 @@ public sealed class DrawSwordIngame : Component
     public MeshRenderer? mf;
     public GameObject? startSphere;
     public GameObject? finishSphere;
-    /// <summary>The cutting colliders that follow the drawn shape; optional.</summary>
+    /// <summary>The cutting colliders that follow the drawn shape (on the player's sword, not in previews); optional.</summary>
     public DrawSwordColliders? colliders;
 
     SwordProvider? _provider;
@@ -27,6 +27,7 @@ public sealed class DrawSwordIngame : Component
 
     protected override void Awake()
     {
+        colliders ??= GetComponent<DrawSwordColliders>();
         GiveSphereMesh(startSphere);
         GiveSphereMesh(finishSphere);
     }

@@ -41,6 +41,8 @@ public sealed class SwordProvider : Component
 
     public TubeRenderer? TubeRenderer => _tubeRenderer;
 
+    public IconGenerator? IconGenerator => _iconGenerator;
+
     protected override void Awake()
     {
         GameServices.Of(Scene).Register(this);
