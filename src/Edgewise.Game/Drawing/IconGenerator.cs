@@ -15,7 +15,6 @@ public sealed class IconGenerator : Component
     public const string IconSpriteKey = "draw_sword_icon";
     public const int IconWidth = 256;
     public const int IconHeight = 512;
-    public const string NoRendererMessage = "IconGenerator: nothing draws this scene (no window); the drawn sword keeps its placeholder icon";
 
     /// <summary>Room left around the tube, as a share of the picture.</summary>
     const float FramingMargin = 1.12f;
@@ -24,13 +23,15 @@ public sealed class IconGenerator : Component
 
     string? _icon;
     byte[]? _pixels;
-    bool _reportedNoRenderer;
 
     /// <summary>The last sprite made, or null before the first.</summary>
     public string? Icon => _icon;
 
     /// <summary>The last picture's pixels: RGBA, rows top to bottom.</summary>
     public byte[]? Pixels => _pixels;
+
+    /// <summary>Whether a picture can be taken now: a renderer draws this scene (from its first drawn frame on).</summary>
+    public bool CanPhotograph => Scene.Rendering.Renderer != null;
 
     /// <summary>Photographs the tube; returns the sprite key, or null when there is no renderer or camera.</summary>
     public string? CreateSprite(MeshRenderer tube)
@@ -40,12 +41,7 @@ public sealed class IconGenerator : Component
             Log.Error("IconGenerator: no photo camera is set; the drawn sword gets no icon");
             return null;
         }
-        if (Scene.Rendering.Renderer is not { } renderer)
-        {
-            if (!_reportedNoRenderer) Log.Warning(NoRendererMessage);
-            _reportedNoRenderer = true;
-            return null;
-        }
+        if (Scene.Rendering.Renderer is not { } renderer) return null;
         Frame(photoCamera, tube);
         _pixels = renderer.Capture(Scene, photoCamera, IconWidth, IconHeight);
         SpriteStore.Set(IconSpriteKey, IconWidth, IconHeight, _pixels);

@@ -14,6 +14,7 @@ namespace Edgewise.Game.Drawing;
 /// </summary>
 public sealed class SwordProvider : Component
 {
+    public const string IconWaitsMessage = "SwordProvider: nothing draws the scene yet; the drawn sword's icon is photographed at the first drawn frame";
     public const string BadStrokeMessage = "SwordProvider: a stroke of {0} points ({1}) cannot become a sword; the saved sword stays";
 
     /// <summary>Template key of the object holding the tube renderer and the icon camera.</summary>
@@ -27,6 +28,7 @@ public sealed class SwordProvider : Component
     MeshRenderer? _meshFilter;
     string? _icon;
     GameObject? _drawObject;
+    bool _iconPending;
     readonly Action<MeshRenderer> _meshGenerated;
 
     public SwordProvider() => _meshGenerated = MeshGeneratedListener;
@@ -65,6 +67,17 @@ public sealed class SwordProvider : Component
         if (GameServices.Of(Scene).Save is { HasDrawPositionsData: true } save) Draw(save.GetDrawPositions());
     }
 
+    /// <summary>A sword built before anything drew the scene (the saved one, at launch) gets its icon now.</summary>
+    protected override void Update()
+    {
+        if (!_iconPending || _meshFilter == null || _iconGenerator is not { CanPhotograph: true }) return;
+        _iconPending = false;
+        _drawObject?.SetActive(true);
+        var photographed = Photograph(_meshFilter);
+        _drawObject?.SetActive(false);
+        if (photographed) SwordFinished();
+    }
+
     protected override void OnDestroy()
     {
         if (_tubeRenderer != null) _tubeRenderer.MeshGenerated -= _meshGenerated;
@@ -95,15 +108,29 @@ public sealed class SwordProvider : Component
     void MeshGeneratedListener(MeshRenderer meshRenderer)
     {
         _meshFilter = meshRenderer;
-        if (_iconGenerator?.CreateSprite(meshRenderer) is { } icon) _icon = icon;
+        _iconPending = false;
+        if (_iconGenerator is { CanPhotograph: false })
+        {
+            _iconPending = true;
+            Log.Info(IconWaitsMessage);
+        }
+        else Photograph(meshRenderer);
         if (GameServices.Of(Scene).Get<SkinSystem>() is { } skins)
         {
-            if (_icon != null) skins.SetupDrawSkinData(_icon);
             skins.UnlockDrawSwordSkin(SkinUnlockSources.DrawSword);
             skins.EquipDrawSwordSkin();
         }
         SwordFinished();
         _drawObject?.SetActive(false);
+    }
+
+    /// <summary>Takes the icon and gives it to the drawn-sword skin record; false when no picture could be taken.</summary>
+    bool Photograph(MeshRenderer tube)
+    {
+        if (_iconGenerator?.CreateSprite(tube) is not { } icon) return false;
+        _icon = icon;
+        GameServices.Of(Scene).Get<SkinSystem>()?.SetupDrawSkinData(icon);
+        return true;
     }
 
     static bool IsBuildable(Vector3[] points, out string fault)
