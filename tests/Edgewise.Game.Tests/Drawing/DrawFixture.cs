@@ -1,0 +1,140 @@
+using System.Numerics;
+using Edgewise.Engine;
+using Edgewise.Engine.Assets;
+using Edgewise.Engine.Input;
+using Edgewise.Engine.Rendering;
+using Edgewise.Engine.Services;
+using Edgewise.Engine.Ui;
+using Edgewise.Game.Consent;
+using Edgewise.Game.Core;
+using Edgewise.Game.Drawing;
+using Edgewise.Game.Level;
+using Edgewise.Game.Progression;
+using Edgewise.Game.UI;
+
+namespace Edgewise.Game.Tests.Drawing;
+
+/// <summary>
+/// The game root on the shipped configuration and content (the skin catalogue with its drawn
+/// sword, the drawing window, the drawn sword's template) with the screen manager on a 1080×1920
+/// canvas, scripted input and a sword provider, over a data folder that outlives the fixture when
+/// asked (a relaunch reuses it). A capture renderer stands in for the window when one is given.
+/// </summary>
+sealed class DrawFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    readonly SimulatedTimeSource _time = new();
+    readonly bool _ownsFolder;
+
+    public DrawFixture(string? dataFolder = null, IRenderer? renderer = null)
+    {
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "edgewise-draw-" + Guid.NewGuid().ToString("N"));
+        var headless = PlatformServices.Headless(DataFolder);
+        Scene = new Scene(_time, platform: new PlatformServices
+        {
+            Input = Input,
+            Audio = headless.Audio,
+            Haptics = headless.Haptics,
+            RemoteConfig = headless.RemoteConfig,
+            OnlineServices = headless.OnlineServices,
+            DataFolder = headless.DataFolder,
+        }) { RethrowExceptions = true };
+        Scene.Screen.Width = 1080;
+        Scene.Screen.Height = 1920;
+        Scene.Assets = new AssetStore(AssetStore.DefaultContentRoot);
+        Scene.Rendering.Renderer = renderer;
+        GameContent.RegisterResolvers(Scene);
+        Scene.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
+
+        Root = Scene.CreateObject("Game");
+        Root.SetActive(false);
+        Loader = Root.AddComponent<LevelPrefabLoader>();
+        Game = Root.AddComponent<GameManager>();
+        Game.gameConfig = GameConfig.Load(Path.Combine(AssetStore.DefaultContentRoot, "config", "game_config.json"));
+        Game.GdprInitialized = true;
+        Root.AddComponent<SkinSystem>();
+        var ui = Scene.CreateObject("UI", Root.Transform);
+        ui.AddComponent<Canvas>();
+        var safeArea = Scene.CreateObject("SafeArea", ui.Transform);
+        safeArea.AddComponent<RectTransform>().Stretch();
+        Manager = ui.AddComponent<UIManager>();
+        Manager.safeArea = safeArea.AddComponent<UISafeArea>();
+        var providerObject = Scene.CreateObject("DrawSword", Root.Transform);
+        Provider = providerObject.AddComponent<SwordProvider>();
+        Provider.drawPrefab = "prefabs/draw_sword";
+        Root.SetActive(true);
+        Manager.Init(messageBoxLayer: UILayers.MessageBox, popupWindowLayer: UILayers.Popup, debugUILayer: UILayers.Debug);
+        Tick();
+    }
+
+    public string DataFolder { get; }
+    public Scene Scene { get; }
+    public ScriptedInput Input { get; } = new();
+    public GameObject Root { get; }
+    public LevelPrefabLoader Loader { get; }
+    public GameManager Game { get; }
+    public UIManager Manager { get; }
+    public SwordProvider Provider { get; }
+    public SaveDataManager Save => GameServices.Of(Scene).Save!;
+    public SkinSystem Skins => GameServices.Of(Scene).Get<SkinSystem>()!;
+    public int DrawSkinIndex => Skins.GetDrawSkinIndex(Skins.GetDrawSkinData());
+    public string SaveFile => Path.Combine(DataFolder, "Edgewise.dat");
+
+    /// <summary>Opens the drawing window as the lobby does and lets its opening animation finish.</summary>
+    public DrawSwordWindow OpenWindow()
+    {
+        var window = DrawSwordScreen.Open(GameServices.Of(Scene)) ?? throw new InvalidOperationException("the drawing window did not open");
+        Tick(60);
+        return window;
+    }
+
+    /// <summary>The screen pixel (origin top-left, y down) of a canvas point.</summary>
+    public Vector2 Screen(Vector2 canvas) => new(canvas.X, Scene.Screen.Height - canvas.Y);
+
+    public void Tick(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _time.Advance(Frame);
+            Input.BeginFrame();
+            Scene.Tick(Frame);
+        }
+    }
+
+    /// <summary>Plays every queued input frame.</summary>
+    public void Play()
+    {
+        while (Input.PendingFrames > 0) Tick();
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in Scene.Roots) root.Destroy();
+        Scene.FlushDestroyed();
+        if (!_ownsFolder) return;
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+}
+
+/// <summary>Stands in for the window's renderer: every capture is one colour, and is counted.</summary>
+sealed class FlatCaptureRenderer : IRenderer
+{
+    public int Captures { get; private set; }
+    public Camera? LastCamera { get; private set; }
+
+    public void Render(Scene scene) { }
+
+    public void RenderToTexture(Scene scene, Camera camera, RenderTexture target) { }
+
+    public byte[] Capture(Scene scene, Camera camera, int width, int height)
+    {
+        Captures++;
+        LastCamera = camera;
+        var pixels = new byte[width * height * 4];
+        pixels.AsSpan().Fill(200);
+        return pixels;
+    }
+}
