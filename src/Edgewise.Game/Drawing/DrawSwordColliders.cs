@@ -8,16 +8,19 @@ namespace Edgewise.Game.Drawing;
 /// <summary>
 /// Gives the sword's cutting edge the drawn shape: while the drawn sword is shown, the edge's own
 /// box steps aside and thin boxes along the stroke (simplified to a few straight runs) take its
-/// place, in the edge's cutting plane, each cutting like the edge itself. The stroke's x runs across
-/// the edge and its y along the edge's reach.
+/// place, in the edge's cutting plane, each cutting like the edge itself. The stroke's y runs along
+/// the edge's reach and its x across it; the stroke is scaled, keeping its proportions, so that it
+/// reaches as far as the edge's own box, whatever size it was drawn.
 /// </summary>
 public sealed class DrawSwordColliders : Component
 {
     public BoxCollider? m_edge;
-    /// <summary>Edge units per drawn-sword unit: the drawn shape at the edge's reach.</summary>
-    public float m_reachScale = 0.65f;
-    /// <summary>Where the stroke's origin (the drawing panel's centre) lies in the edge's space.</summary>
-    public Vector3 m_origin = new(0f, 0f, 2.5f);
+    /// <summary>Where the reach begins along the edge's forward axis, like the near end of its box.</summary>
+    public float m_reachStart = -1f;
+    /// <summary>How far the reach runs from there, like the length of its box.</summary>
+    public float m_reachLength = 7f;
+    /// <summary>The most edge units one drawn-sword unit may become: a flat stroke is not blown up without end.</summary>
+    public float m_maxScale = 3f;
     /// <summary>The boxes' size across the cutting plane, like the edge's own.</summary>
     public float m_thickness = 0.06f;
     /// <summary>The least width of a box in the cutting plane, across its run.</summary>
@@ -39,9 +42,12 @@ public sealed class DrawSwordColliders : Component
     {
         Restore();
         if (m_edge == null || points.Length < 2) return;
+        var (nearest, farthest) = (float.MaxValue, float.MinValue);
+        foreach (var point in points) (nearest, farthest) = (MathF.Min(nearest, point.Y), MathF.Max(farthest, point.Y));
+        var scale = m_reachLength / MathF.Max(farthest - nearest, m_reachLength / m_maxScale);
         Span<Vector3> mapped = points.Length <= 512 ? stackalloc Vector3[points.Length] : new Vector3[points.Length];
         for (var i = 0; i < points.Length; i++)
-            mapped[i] = m_origin + new Vector3(points[i].X, 0f, points[i].Y) * m_reachScale;
+            mapped[i] = new Vector3(points[i].X * scale, 0f, m_reachStart + (points[i].Y - nearest) * scale);
 
         var tolerance = m_tolerance;
         for (var round = 0; round < MaxSimplifyRounds; round++, tolerance *= ToleranceGrowth)
@@ -50,7 +56,7 @@ public sealed class DrawSwordColliders : Component
             if (_corners.Count - 1 <= m_maxBoxes) break;
         }
 
-        var width = MathF.Max(m_minWidth, 2f * radius * m_reachScale);
+        var width = MathF.Max(m_minWidth, 2f * radius * scale);
         m_edge.Enabled = false;
         var layer = m_edge.GameObject.Layer;
         for (var i = 1; i < _corners.Count; i++)
