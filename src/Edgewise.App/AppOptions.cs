@@ -13,6 +13,7 @@ public sealed record AppOptions
     public int Seed { get; init; }
     public string? LevelKey { get; init; }
     public string? RemoteConfigPath { get; init; }
+    public string? AdSettingsPath { get; init; }
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
     public int? SwipeAtFrame { get; init; }
@@ -22,13 +23,14 @@ public sealed record AppOptions
     public string? EventsReportDir { get; init; }
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
+    public bool SoakReport { get; init; }
     public bool OpenDraw { get; init; }
     public string? DrawIconPath { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
-        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]]\n" +
+        "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]] [--soak-report]\n" +
         "                [--open-draw] [--draw-icon FILE]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
@@ -49,6 +51,7 @@ public sealed record AppOptions
                 case "--headless": options = options with { Headless = true }; break;
                 case "--dev": options = options with { Development = true }; break;
                 case "--events": options = options with { EventsReportDir = Value() ?? "" }; break;
+                case "--soak-report": options = options with { SoakReport = true }; break;
                 case "--open-draw": options = options with { OpenDraw = true }; break;
                 case "--frames":
                     if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
@@ -99,6 +102,11 @@ public sealed record AppOptions
                     var remote = Value();
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
                     options = options with { RemoteConfigPath = remote };
+                    break;
+                case "--ads":
+                    var ads = Value();
+                    if (string.IsNullOrWhiteSpace(ads)) { error = "--ads needs a file"; return null; }
+                    options = options with { AdSettingsPath = ads };
                     break;
                 case "--sound-log":
                     var soundLog = Value();

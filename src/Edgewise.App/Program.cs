@@ -1,8 +1,13 @@
 using Edgewise.App;
 using Edgewise.Engine;
+using Edgewise.Engine.Assets;
+
+// Not a player's option: the helper the crash tests kill in the middle of saves.
+if (args is [SaveLoop.Flag, var saveLoopDir]) return SaveLoop.Run(saveLoopDir);
 
 var options = AppOptions.Parse(args, out var error);
-if (options == null)
+if (options?.LevelKey is { } levelKey) error = LevelKeys.Problem(levelKey, AssetStore.DefaultContentRoot);
+if (options == null || error != null)
 {
     Console.Error.WriteLine($"Edgewise: {error}");
     Console.Error.WriteLine(AppOptions.Usage);
