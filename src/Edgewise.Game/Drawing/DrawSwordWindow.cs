@@ -102,6 +102,12 @@ public sealed partial class DrawSwordWindow : UIWindow, IBackKeyHandler
         OnDrawSwordWindowOpen();
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        ForgetAdThatEnded();
+    }
+
     protected override void OnDisable()
     {
         UiEventSystem.Of(Scene).RemoveBackKeyHandler(this);

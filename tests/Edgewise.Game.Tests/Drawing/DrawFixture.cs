@@ -18,11 +18,14 @@ namespace Edgewise.Game.Tests.Drawing;
 /// The game root on the shipped configuration and content (the skin catalogue with its drawn
 /// sword, the drawing window, the drawn sword's template) with the screen manager on a 1080×1920
 /// canvas, scripted input and a sword provider, over a data folder that outlives the fixture when
-/// asked (a relaunch reuses it). A capture renderer stands in for the window when one is given.
+/// asked (a relaunch reuses it). There is no ad network: the drawing window's go button goes without
+/// an ad (the rewarded go is tested on the booted game). A capture renderer stands in for the window
+/// when one is given.
 /// </summary>
 sealed class DrawFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
+    const string WindowKey = "ui/draw_sword";
 
     readonly SimulatedTimeSource _time = new();
     readonly bool _ownsFolder;
@@ -44,6 +47,11 @@ sealed class DrawFixture : IDisposable
         Scene.Screen.Width = 1080;
         Scene.Screen.Height = 1920;
         Scene.Assets = new AssetStore(AssetStore.DefaultContentRoot);
+        var window = File.ReadAllText(Scene.Assets.PathFor(WindowKey)!);
+        const string RewardedGo = "\"shouldIgnoreAds\": false";
+        if (!window.Contains(RewardedGo, StringComparison.Ordinal)) throw new InvalidOperationException($"{WindowKey} no longer says {RewardedGo}");
+        window = window.Replace(RewardedGo, "\"shouldIgnoreAds\": true", StringComparison.Ordinal);
+        Scene.Assets.Add(GameObjectTemplate.Parse(WindowKey, window));
         Scene.Rendering.Renderer = renderer;
         GameContent.RegisterResolvers(Scene);
         Scene.Preferences.SetInt(UserConsentManager.ConsentKey, 1);
