@@ -1,21 +1,26 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
+using System.Text.Json.Nodes;
 using Edgewise.EndToEnd.Tests.Window;
 using Xunit.Abstractions;
+using static Edgewise.EndToEnd.Tests.Window.HouseAdScreen;
+using static Edgewise.EndToEnd.Tests.Window.WindowWaits;
 
 namespace Edgewise.EndToEnd.Tests;
 
 /// <summary>
 /// Real mouse input into the drawing screen (opened by --open-draw): a sword drawn stroke by stroke,
-/// confirmed with the go button, its icon written by --draw-icon; then the next launch holds that
+/// confirmed with the go button and its rewarded ad watched to the end (a short one), its icon
+/// written by --draw-icon; then the next launch holds that
 /// sword in the sandbox's lobby and, once play starts, cuts the dummy with it. The pictures are kept for a person to look at.
 /// </summary>
 [Collection(nameof(RealPointerCollection))]
 public class DrawSwordTests(ITestOutputHelper output)
 {
-    // Pixels of the 540 × 960 window. The panel spans (45, 185) to (495, 735).
+    // Pixels of the 540 × 960 window. The panel spans (45, 170) to (495, 700).
     static readonly (int X, int Y) PanelSample = (100, 250);
-    static readonly (int X, int Y) GoButton = (355, 875);
+    static readonly (int X, int Y) GoButton = (355, 795);
+    const int RewardedSeconds = 3;
+    const double HoldSeconds = 0.3;
     static readonly (int X, int Y) PlayButton = (270, 806);
     static readonly (int X, int Y) PlayButtonSample = (150, 806);
     // The dummy's head and chest: in the lobby's view, and in play's wider one.
@@ -34,23 +39,28 @@ public class DrawSwordTests(ITestOutputHelper output)
         var icon = Path.Combine(folder, "3-icon.png");
         output.WriteLine($"screenshots in {folder}");
 
-        using (var game = new LiveGame("--open-draw", "--draw-icon", icon, "--data-dir", dataDir))
+        using (var game = new LiveGame("--open-draw", "--draw-icon", icon, "--data-dir", dataDir, "--ads", ShortAds()))
         {
             var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
-            WaitFor(game, () => IsPanel(X11Capture.Capture(window)[PanelSample.X, PanelSample.Y]), "the drawing panel");
+            WaitFor(game, () => IsPanel(X11Capture.Capture(window)[PanelSample.X, PanelSample.Y]), AnswerTime, "the drawing panel");
 
             // Grip up to the guard, the guard out both ways and back, then a leaning blade.
-            Xdotool.Chain(window).MoveTo(270, 700).Down().Sleep(0.05).DragTo(270, 700, 270, 600, 10, 0.03)
-                .DragTo(270, 600, 190, 600, 8, 0.03).DragTo(190, 600, 350, 600, 16, 0.03).DragTo(350, 600, 270, 600, 8, 0.03)
-                .DragTo(270, 600, 290, 450, 15, 0.03).Run();
+            Xdotool.Chain(window).MoveTo(270, 660).Down().Sleep(0.05).DragTo(270, 660, 270, 560, 10, 0.03)
+                .DragTo(270, 560, 190, 560, 8, 0.03).DragTo(190, 560, 350, 560, 16, 0.03).DragTo(350, 560, 270, 560, 8, 0.03)
+                .DragTo(270, 560, 290, 410, 15, 0.03).Run();
             var midStroke = Save(X11Capture.Capture(window), folder, "1-mid-stroke.png");
-            Xdotool.Chain(window).DragTo(290, 450, 300, 270, 18, 0.03).Sleep(0.1).Up().Run();
+            Xdotool.Chain(window).DragTo(290, 410, 300, 230, 18, 0.03).Sleep(0.1).Up().Run();
             Thread.Sleep(300);
             Save(X11Capture.Capture(window), folder, "2-drawn.png");
             Assert.True(StrokePixels(midStroke) > 2_000, $"the stroke shows while it is drawn ({StrokePixels(midStroke)} stroke pixels)");
 
-            Xdotool.Tap(window, GoButton.X, GoButton.Y);
-            game.WaitForLine("--draw-icon: wrote", TimeSpan.FromSeconds(20));
+            game.WaitForLine("AdMediationManager: AdLoaded", TimeSpan.FromMinutes(1));
+            Until(game, () => Xdotool.Tap(window, GoButton.X, GoButton.Y, HoldSeconds), () => AdShows(window), "the go button's ad");
+            Save(X11Capture.Capture(window), folder, "2-go-ad.png");
+            WaitFor(game, () => CloseShows(window), AnswerTime, "the ad's close button");
+            Thread.Sleep(TimeSpan.FromSeconds(RewardedSeconds));
+            Until(game, () => Xdotool.Tap(window, CloseButton.X, CloseButton.Y, HoldSeconds), () => !AdShows(window), "the ad gone after the click");
+            game.WaitForLine("--draw-icon: wrote", AnswerTime);
         }
 
         var png = File.ReadAllBytes(icon);
@@ -60,15 +70,15 @@ public class DrawSwordTests(ITestOutputHelper output)
         using (var game = new LiveGame("--level", "sandbox", "--data-dir", dataDir))
         {
             var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
-            WaitFor(game, () => ButtonGold.At(window, PlayButtonSample), "the lobby's play button");
+            WaitFor(game, () => ButtonGold.At(window, PlayButtonSample), AnswerTime, "the lobby's play button");
             Thread.Sleep(500);
             var lobby = Save(X11Capture.Capture(window), folder, "4-drawn-sword-in-the-lobby.png");
             Assert.True(BladePixels(lobby) > 1_500, $"the drawn sword is held ({BladePixels(lobby)} blade pixels)");
             Assert.True(DummyPixels(lobby, DummyInLobby) > 1_500, $"the dummy stands ({DummyPixels(lobby, DummyInLobby)} dummy pixels)");
 
             // The blade is wider than the standard one: it may already cut as it comes up on the press of play.
-            Xdotool.Tap(window, PlayButton.X, PlayButton.Y);
-            Thread.Sleep(600);
+            Until(game, () => Xdotool.Tap(window, PlayButton.X, PlayButton.Y, HoldSeconds), () => !ButtonGold.At(window, PlayButtonSample),
+                "the level under way after the play button");
             Xdotool.Chain(window).MoveTo(120, 420).Down().Sleep(0.05).Run();
             for (var step = 1; step <= 14; step++)
             {
@@ -83,16 +93,15 @@ public class DrawSwordTests(ITestOutputHelper output)
         }
     }
 
-    static void WaitFor(LiveGame game, Func<bool> shown, string what)
+    /// <summary>The shipped ad settings with a rewarded ad of a few seconds.</summary>
+    static string ShortAds()
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromMinutes(1))
-        {
-            Assert.False(game.HasExited, game.Output);
-            if (shown()) return;
-            Thread.Sleep(250);
-        }
-        Assert.Fail($"{what} never showed:\n" + game.Output);
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "ads", "ad_settings.json")))!.AsObject();
+        settings["rewardedSeconds"] = RewardedSeconds;
+        settings["closeButtonDelaySeconds"] = 1;
+        var path = Path.Combine(GameProcess.NewDataDir(), "ad_settings.json");
+        File.WriteAllText(path, settings.ToJsonString());
+        return path;
     }
 
     // The panel's navy (41, 51, 92).
@@ -106,7 +115,7 @@ public class DrawSwordTests(ITestOutputHelper output)
 
     static bool IsDummy(byte r, byte g, byte b) => r > 140 && g < 80 && b < 90;
 
-    static int StrokePixels(Screenshot shot) => shot.Count(45, 185, 450, 550, IsStroke);
+    static int StrokePixels(Screenshot shot) => shot.Count(45, 170, 450, 530, IsStroke);
 
     static int BladePixels(Screenshot shot) => shot.Count(270, 480, 270, 480, IsBlade);
 

@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Game.Ads;
+using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Drawing;
 
@@ -8,8 +9,15 @@ public sealed partial class DrawSwordWindow
 {
     public GameRewardedAdButton? buttonReward;
 
+    AdMediationManager? _adServiceOfButton;
+
     GameObject? GoButtonObject => buttonReward?.GameObject;
 
+    /// <summary>
+    /// Made again at every showing, and once more if the ad service starts while the window is open:
+    /// the window lives for the whole run and may have been made before the service started, and a
+    /// button keeps the service it found when it was made.
+    /// </summary>
     void CreateRewardedGoButton()
     {
         if (buttonReward == null)
@@ -17,7 +25,16 @@ public sealed partial class DrawSwordWindow
             Log.Error("DrawSwordWindow: the go button has no rewarded-ad button; the stroke cannot be confirmed");
             return;
         }
+        if (buttonReward.IsCreated) buttonReward.Destroy();
+        _adServiceOfButton = GameServices.Of(Scene).Get<AdMediationManager>();
         buttonReward.Create(OnRVClicked, OnRVClosed);
+        SetRewardedGoInteractable(IsLineLenghtEnough);
+    }
+
+    void FollowTheAdServiceStart()
+    {
+        if (shouldIgnoreAds || _adServiceOfButton != null || _isRVOpened) return;
+        if (GameServices.Of(Scene).Get<AdMediationManager>() != null) CreateRewardedGoButton();
     }
 
     void SetRewardedGoInteractable(bool interactable) => buttonReward?.SetInteractable(interactable);

@@ -65,7 +65,6 @@ public sealed partial class DrawSwordWindow : UIWindow, IBackKeyHandler
             _ignoreAdsButton = GoButtonObject?.GetComponentInChildren<Button>(includeInactive: true);
             _ignoreAdsButton?.OnClick.AddListener(_ignoreAdsGo);
         }
-        else CreateRewardedGoButton();
 
         if (drawPanel != null)
         {
@@ -92,6 +91,7 @@ public sealed partial class DrawSwordWindow : UIWindow, IBackKeyHandler
     protected override void OnEnable()
     {
         base.OnEnable();
+        if (!shouldIgnoreAds) CreateRewardedGoButton();
         UiEventSystem.Of(Scene).AddBackKeyHandler(this, Layer);
         var save = GameManager.SaveDataManager;
         save?.SetDrawWindowOpened();
@@ -106,6 +106,7 @@ public sealed partial class DrawSwordWindow : UIWindow, IBackKeyHandler
     {
         base.Update();
         ForgetAdThatEnded();
+        FollowTheAdServiceStart();
     }
 
     protected override void OnDisable()

@@ -5,11 +5,11 @@ using Edgewise.Game.Drawing;
 
 namespace Edgewise.Game.Tests.Drawing;
 
-/// <summary>The drawing window from its shipped template: the panel is 900 × 1100 canvas units, its centre at (540, 1000).</summary>
+/// <summary>The drawing window from its shipped template: the panel is 900 × 1060 canvas units, its centre at (540, 1050).</summary>
 public sealed class DrawSwordWindowTests : IDisposable
 {
-    const float PanelWidth = 900f;
-    static readonly Vector2 PanelCentre = new(540f, 1000f);
+    const float PanelWidth = 900f, PanelHeight = 1060f;
+    static readonly Vector2 PanelCentre = new(540f, 1050f);
 
     readonly DrawFixture _f = new();
 
@@ -50,10 +50,10 @@ public sealed class DrawSwordWindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData(540f, 920f, 0f, 0f)]          // the panel's centre (screen y runs down)
+    [InlineData(540f, 870f, 0f, 0f)]          // the panel's centre (screen y runs down)
     [InlineData(0f, 0f, -0.5f, 0.5f)]         // above and left of the panel: its top-left corner
     [InlineData(1080f, 1920f, 0.5f, -0.5f)]   // below and right: its bottom-right corner
-    [InlineData(765f, 1195f, 0.25f, -0.25f)]
+    [InlineData(765f, 1135f, 0.25f, -0.25f)]
     public void PanelPositions_AreClampedToThePanel_WithYUp(float screenX, float screenY, float x, float y)
     {
         var window = _f.OpenWindow();
@@ -87,13 +87,13 @@ public sealed class DrawSwordWindowTests : IDisposable
         var previous = Vector2.Zero;
         foreach (var point in points)
         {
-            var panel = new Vector2(point.X / PanelWidth, point.Y / 1100f);
+            var panel = new Vector2(point.X / PanelWidth, point.Y / PanelHeight);
             Assert.True((panel - previous).LengthSquared() >= minAmplitude * 0.999f);
             previous = panel;
             Assert.Equal(0f, point.X, 0.001f);
         }
         // The pointer went past the top edge: the stroke ends within one spacing of it, never beyond.
-        Assert.InRange(points[^1].Y, 550f - MathF.Sqrt(minAmplitude) * 1100f, 550f);
+        Assert.InRange(points[^1].Y, PanelHeight / 2f - MathF.Sqrt(minAmplitude) * PanelHeight, PanelHeight / 2f);
     }
 
     [Fact]
