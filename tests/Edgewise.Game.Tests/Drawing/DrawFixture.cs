@@ -10,6 +10,7 @@ using Edgewise.Game.Core;
 using Edgewise.Game.Drawing;
 using Edgewise.Game.Level;
 using Edgewise.Game.Progression;
+using Edgewise.Game.Tests.UI;
 using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Tests.Drawing;
@@ -24,10 +25,10 @@ namespace Edgewise.Game.Tests.Drawing;
 /// </summary>
 sealed class DrawFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
     const string WindowKey = "ui/draw_sword";
 
     readonly SimulatedTimeSource _time = new();
+    readonly ScriptedFrames _frames;
     readonly bool _ownsFolder;
 
     public DrawFixture(string? dataFolder = null, IRenderer? renderer = null)
@@ -44,6 +45,7 @@ sealed class DrawFixture : IDisposable
             OnlineServices = headless.OnlineServices,
             DataFolder = headless.DataFolder,
         }) { RethrowExceptions = true };
+        _frames = new ScriptedFrames(Scene, _time, Input);
         Scene.Screen.Width = 1080;
         Scene.Screen.Height = 1920;
         Scene.Assets = new AssetStore(AssetStore.DefaultContentRoot);
@@ -101,26 +103,14 @@ sealed class DrawFixture : IDisposable
     /// <summary>The screen pixel (origin top-left, y down) of a canvas point.</summary>
     public Vector2 Screen(Vector2 canvas) => new(canvas.X, Scene.Screen.Height - canvas.Y);
 
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _time.Advance(Frame);
-            Input.BeginFrame();
-            Scene.Tick(Frame);
-        }
-    }
+    public void Tick(int frames = 1) => _frames.Tick(frames);
 
     /// <summary>Plays every queued input frame.</summary>
-    public void Play()
-    {
-        while (Input.PendingFrames > 0) Tick();
-    }
+    public void Play() => _frames.Play();
 
     public void Dispose()
     {
-        foreach (var root in Scene.Roots) root.Destroy();
-        Scene.FlushDestroyed();
+        _frames.DestroyAll();
         if (!_ownsFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (DirectoryNotFoundException) { }

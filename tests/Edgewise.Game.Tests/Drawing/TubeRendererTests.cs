@@ -92,6 +92,24 @@ public sealed class TubeRendererTests
     }
 
     [Fact]
+    public void ATubeOfMoreVerticesThan16BitIndicesReach_SplitsIntoChunksThatKeepEveryTriangle()
+    {
+        var tube = Tube(sides: 12);
+        var points = Enumerable.Range(0, 6000).Select(i => new Vector3(MathF.Sin(i * 0.01f) * 300f, i * 2f, 0f)).ToArray();
+        tube.GenerateMesh(points);
+
+        var mesh = tube.meshRenderer!.Mesh!;
+        Assert.True(mesh.VertexCount > MeshChunker.MaxVerticesPerChunk);
+        var chunks = new List<MeshChunk>();
+        var skipped = MeshChunker.Split(mesh.GetIndices(0), mesh.VertexCount, 0, chunks);
+
+        Assert.Equal(0, skipped);
+        Assert.True(chunks.Count >= 2);
+        Assert.All(chunks, chunk => Assert.True(chunk.SourceVertices.Length <= MeshChunker.MaxVerticesPerChunk));
+        Assert.Equal(mesh.TriangleCount, chunks.Sum(chunk => chunk.TriangleCount));
+    }
+
+    [Fact]
     public void OnePoint_BuildsNothing()
     {
         var tube = Tube(sides: 6);
