@@ -35,16 +35,8 @@ sealed class DrawFixture : IDisposable
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "edgewise-draw-" + Guid.NewGuid().ToString("N"));
-        var headless = PlatformServices.Headless(DataFolder);
-        Scene = new Scene(_time, platform: new PlatformServices
-        {
-            Input = Input,
-            Audio = headless.Audio,
-            Haptics = headless.Haptics,
-            RemoteConfig = headless.RemoteConfig,
-            OnlineServices = headless.OnlineServices,
-            DataFolder = headless.DataFolder,
-        }) { RethrowExceptions = true };
+        Scene = new Scene(_time, platform: PlatformServices.Headless(DataFolder)) { RethrowExceptions = true };
+        Input = (ScriptedInput)Scene.Platform.Input;
         _frames = new ScriptedFrames(Scene, _time, Input);
         Scene.Screen.Width = 1080;
         Scene.Screen.Height = 1920;
@@ -81,7 +73,7 @@ sealed class DrawFixture : IDisposable
 
     public string DataFolder { get; }
     public Scene Scene { get; }
-    public ScriptedInput Input { get; } = new();
+    public ScriptedInput Input { get; }
     public GameObject Root { get; }
     public LevelPrefabLoader Loader { get; }
     public GameManager Game { get; }
