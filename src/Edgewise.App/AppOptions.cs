@@ -33,12 +33,15 @@ public sealed record AppOptions
     public bool SoakReport { get; init; }
     /// <summary>A still view of an enemy's cut faces in place of the game (see <c>CutShowcase</c>).</summary>
     public string? CutView { get; init; }
+    public bool OpenDraw { get; init; }
+    public string? DrawIconPath { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
         "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]] [--soak-report]\n" +
-        "                [--stats] [--uncapped] [--record FILE] [--replay FILE] [--cut-view legs|chest]";
+        "                [--stats] [--uncapped] [--record FILE] [--replay FILE] [--cut-view legs|chest]\n" +
+        "                [--open-draw] [--draw-icon FILE]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -61,6 +64,7 @@ public sealed record AppOptions
                 case "--uncapped": options = options with { Uncapped = true }; break;
                 case "--events": options = options with { EventsReportDir = Value() ?? "" }; break;
                 case "--soak-report": options = options with { SoakReport = true }; break;
+                case "--open-draw": options = options with { OpenDraw = true }; break;
                 case "--frames":
                     if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
                     options = options with { Frames = frames };
@@ -119,6 +123,11 @@ public sealed record AppOptions
                     var skin = Value();
                     if (string.IsNullOrWhiteSpace(skin)) { error = "--skin needs a skin name"; return null; }
                     options = options with { Skins = [.. options.Skins, skin] };
+                    break;
+                case "--draw-icon":
+                    var icon = Value();
+                    if (string.IsNullOrWhiteSpace(icon)) { error = "--draw-icon needs a file name"; return null; }
+                    options = options with { DrawIconPath = icon };
                     break;
                 case "--remote-config":
                     var remote = Value();

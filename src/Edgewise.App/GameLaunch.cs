@@ -50,6 +50,7 @@ static class GameLaunch
             if (!CutShowcase.Start(scene, options.CutView)) scene.Application.Quit();
             return;
         }
-        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.SoakReport));
+        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.SoakReport,
+            options.OpenDraw, options.DrawIconPath));
     }
 }
