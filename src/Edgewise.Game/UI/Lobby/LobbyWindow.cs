@@ -69,6 +69,9 @@ public sealed class LobbyWindow : UIWindow
         shopButton?.GameObject.SetActive(true);
     }
 
+    /// <summary>The weapon selection chose the level's weapon. The lobby has no weapon hints yet.</summary>
+    public void UpdateToWeaponSelection() { }
+
     void OnStartClicked() => LevelManager.Instance?.StartGameplay();
 
     void OnSettingsClicked() =>
