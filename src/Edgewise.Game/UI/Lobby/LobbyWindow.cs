@@ -78,5 +78,5 @@ public sealed class LobbyWindow : UIWindow
         UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.SettingsWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "SettingsWindow");
 
     void OnShopClicked() =>
-        UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "ShopWindow");
+        (UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "ShopWindow") as ShopWindow)?.Enable();
 }

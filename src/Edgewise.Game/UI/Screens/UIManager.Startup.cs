@@ -43,6 +43,7 @@ public sealed partial class UIManager
     public void PreloadShopPrefabToCheckCanGetRandomSkin()
     {
         var shop = ActivateUniqueUIElement(Prefabs.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: _popupWindowLayer, windowName: "ShopWindow");
+        (shop as ShopWindow)?.Enable();
         DeactivateUIElement(shop);
     }
 
