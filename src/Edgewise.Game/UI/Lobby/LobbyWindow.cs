@@ -37,7 +37,7 @@ public sealed class LobbyWindow : UIWindow
         settingsButton?.OnClick.AddListener(_onSettings);
         shopButton?.OnClick.AddListener(_onShop);
 
-        var levelCount = GameManager.SaveDataManager?.Data.m_levelCount ?? 0;
+        var levelCount = PlayedLevels.Count(GameServices.Of(Scene));
         var config = LobbyWindowConfig;
         currentLevelLabel?.GameObject.SetActive(true);
         shopButton?.GameObject.SetActive(levelCount >= config.levelShowShopButton);
