@@ -110,6 +110,19 @@ public sealed class ShopWindowTests : IDisposable
     }
 
     [Fact]
+    public void StartUpPreload_BuildsTheShopHiddenAtOnce_ForTheHintBadgeToAsk()
+    {
+        _f.SetCoins(500);
+        _f.UI.Manager.PreloadShopPrefabToCheckCanGetRandomSkin();
+
+        var shop = Assert.IsType<ShopWindow>(_f.UI.Manager.GetUIElement("ShopWindow"));
+        Assert.False(shop.GameObject.ActiveSelf);
+        Assert.False(shop.IsClosing);
+        Assert.True(shop.IsAbleToUnlockRandom(SkinCategory.Sword));
+        Assert.Same(shop, Game.Core.GameServices.Of(_f.UI.Scene).Get<ShopWindow>());
+    }
+
+    [Fact]
     public void RvCoinsButton_ShowsTheFixedAmount()
     {
         var shop = _f.Open();
