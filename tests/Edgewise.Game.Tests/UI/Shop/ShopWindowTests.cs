@@ -122,6 +122,23 @@ public sealed class ShopWindowTests : IDisposable
         Assert.Same(shop, Game.Core.GameServices.Of(_f.UI.Scene).Get<ShopWindow>());
     }
 
+    [Theory]
+    [InlineData(BronzePrice - 101, false)]
+    [InlineData(BronzePrice - 100, true)]
+    public void LobbyShopButtonBadge_LightsOnceACoinSkinIsAffordable(long coins, bool lit)
+    {
+        // The cheapest coin skin is a 400-coin trail.
+        _f.UI.Config.UIPrefabsConfig.LobbyWindow = "ui/lobby";
+        _f.UI.Config.LobbyWindowConfig.levelShowShopButton = 0;
+        _f.SetCoins(coins);
+        _f.UI.StartLevel();
+        _f.UI.Tick(2);
+
+        var lobby = Assert.IsType<LobbyWindow>(_f.UI.Manager.GetUIElement("LobbyWindow"));
+        var badge = lobby.shopButton!.GetComponent<HintSkinSelection>()!.m_objToEnable!;
+        Assert.Equal(lit, badge.ActiveSelf);
+    }
+
     [Fact]
     public void RvCoinsButton_ShowsTheFixedAmount()
     {
