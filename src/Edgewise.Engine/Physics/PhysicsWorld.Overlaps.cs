@@ -57,7 +57,8 @@ public sealed partial class PhysicsWorld
         if (!Touches(shape, body, other, dt, out var point, out var normal)) return;
         pair ??= GetOrCreatePair(self, target, false);
         pair.TouchedStep = _step;
-        if (!pair.Reported) pair.SetContact(self, point, normal, targetBody.VelocityAt(point) - body.VelocityAt(point));
+        // Refreshed every step, so a contact that goes on reports where the two touch now.
+        pair.SetContact(self, point, normal, targetBody.VelocityAt(point) - body.VelocityAt(point));
     }
 
     static bool Overlaps(ColliderShape shape, ColliderShape other)

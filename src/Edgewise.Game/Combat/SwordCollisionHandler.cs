@@ -10,9 +10,22 @@ namespace Edgewise.Game.Combat;
 /// target's facts, lets <see cref="SwordHitDecision"/> decide, then acts — the shield blocks, armour
 /// loses a hit point, an enemy projectile is deflected or sent home, and anything cut goes to the
 /// scene's <see cref="Cutter"/> along the plane through the contact point across the blade's up axis.
+/// The long blade can stay inside a target through several swings without the contact ever ending,
+/// so a contact that goes on counts as a new hit each time the blade has swung
+/// <see cref="RehitSwingDistance"/> since the last one; a blade held still hits once.
 /// </summary>
 public sealed class SwordCollisionHandler : Component, ICollisionListener
 {
+    /// <summary>How far (metres) the blade travels inside what it touches before that is hit again: about an enemy's width.</summary>
+    public const float RehitSwingDistance = 0.5f;
+
+    /// <summary>Contacts the blade keeps track of at once; the list never grows, so steady play allocates nothing.</summary>
+    const int TrackedContactCapacity = 16;
+
+    /// <summary>A collider the blade touches and where the blade was when it last hit it.</summary>
+    readonly record struct TrackedContact(Collider Collider, Vector3 BladePositionAtHit);
+
+    readonly List<TrackedContact> _contacts = new(TrackedContactCapacity);
     Transform m_transform = null!;
     Vector3 m_lastPos;
     Vector3 m_lastMoveDir;
@@ -40,6 +53,52 @@ public sealed class SwordCollisionHandler : Component, ICollisionListener
     public void OnCollisionEnter(Collision collision)
     {
         if (!Enabled) return;
+        Track(collision.Collider);
+        Hit(collision);
+    }
+
+    public void OnCollisionStay(Collision collision)
+    {
+        if (!Enabled) return;
+        var index = IndexOf(collision.Collider);
+        // Touching since before this handler came back (after a blocked hit): only a swing from here hits.
+        if (index < 0)
+        {
+            Track(collision.Collider);
+            return;
+        }
+        var position = m_transform.Position;
+        if (Vector3.DistanceSquared(position, _contacts[index].BladePositionAtHit) < RehitSwingDistance * RehitSwingDistance) return;
+        _contacts[index] = new TrackedContact(collision.Collider, position);
+        Hit(collision);
+    }
+
+    public void OnCollisionExit(Collision collision)
+    {
+        var index = IndexOf(collision.Collider);
+        if (index >= 0) _contacts.RemoveAt(index);
+    }
+
+    // Deactivated with the sword's colliders (or disabled by a block), the handler hears no exits.
+    protected override void OnDisable() => _contacts.Clear();
+
+    void Track(Collider collider)
+    {
+        var tracked = new TrackedContact(collider, m_transform.Position);
+        var index = IndexOf(collider);
+        if (index >= 0) _contacts[index] = tracked;
+        else if (_contacts.Count < TrackedContactCapacity) _contacts.Add(tracked);
+    }
+
+    int IndexOf(Collider collider)
+    {
+        for (var i = 0; i < _contacts.Count; i++)
+            if (_contacts[i].Collider == collider) return i;
+        return -1;
+    }
+
+    void Hit(Collision collision)
+    {
         var target = collision.GameObject;
         var slicable = target.GetComponent<Slicable>();
         var health = target.GetComponent<HealthComponent>();
