@@ -11,19 +11,23 @@ namespace Edgewise.Game.Combat;
 /// loses a hit point, an enemy projectile is deflected or sent home, and anything cut goes to the
 /// scene's <see cref="Cutter"/> along the plane through the contact point across the blade's up axis.
 /// The long blade can stay inside a target through several swings without the contact ever ending,
-/// so a contact that goes on counts as a new hit each time the blade has swung
-/// <see cref="RehitSwingDistance"/> since the last one; a blade held still hits once.
+/// so a contact that goes on counts as a new hit once the blade has swung back (or off at a right
+/// angle) <see cref="RehitSwingDistance"/> from where it last hit; one stroke across a target and a
+/// blade held still inside hit once.
 /// </summary>
 public sealed class SwordCollisionHandler : Component, ICollisionListener
 {
-    /// <summary>How far (metres) the blade travels inside what it touches before that is hit again: about an enemy's width.</summary>
+    /// <summary>How far (metres) a new stroke carries the blade inside what it touches before that is hit again: about an enemy's width.</summary>
     public const float RehitSwingDistance = 0.5f;
 
     /// <summary>Contacts the blade keeps track of at once; the list never grows, so steady play allocates nothing.</summary>
     const int TrackedContactCapacity = 16;
 
-    /// <summary>A collider the blade touches and where the blade was when it last hit it.</summary>
-    readonly record struct TrackedContact(Collider Collider, Vector3 BladePositionAtHit);
+    /// <summary>Squared length of a step's move below which the blade is taken as still, not stroking.</summary>
+    const float StillMoveSqr = 1e-8f;
+
+    /// <summary>A collider the blade touches, where the blade was when it last hit it, and the step's move then.</summary>
+    readonly record struct TrackedContact(Collider Collider, Vector3 BladePositionAtHit, Vector3 StrokeAtHit);
 
     readonly List<TrackedContact> _contacts = new(TrackedContactCapacity);
     Transform m_transform = null!;
@@ -67,9 +71,8 @@ public sealed class SwordCollisionHandler : Component, ICollisionListener
             Track(collision.Collider);
             return;
         }
-        var position = m_transform.Position;
-        if (Vector3.DistanceSquared(position, _contacts[index].BladePositionAtHit) < RehitSwingDistance * RehitSwingDistance) return;
-        _contacts[index] = new TrackedContact(collision.Collider, position);
+        if (!IsNewStroke(_contacts[index])) return;
+        Track(collision.Collider);
         Hit(collision);
     }
 
@@ -82,9 +85,20 @@ public sealed class SwordCollisionHandler : Component, ICollisionListener
     // Deactivated with the sword's colliders (or disabled by a block), the handler hears no exits.
     protected override void OnDisable() => _contacts.Clear();
 
+    /// <summary>
+    /// The blade has moved <see cref="RehitSwingDistance"/> since its last hit on the contact, not
+    /// onwards along the stroke of that hit (any way counts after a hit made while still).
+    /// </summary>
+    bool IsNewStroke(in TrackedContact contact)
+    {
+        var travelled = m_transform.Position - contact.BladePositionAtHit;
+        if (travelled.LengthSquared() < RehitSwingDistance * RehitSwingDistance) return false;
+        return contact.StrokeAtHit.LengthSquared() < StillMoveSqr || Vector3.Dot(travelled, contact.StrokeAtHit) <= 0f;
+    }
+
     void Track(Collider collider)
     {
-        var tracked = new TrackedContact(collider, m_transform.Position);
+        var tracked = new TrackedContact(collider, m_transform.Position, m_lastMoveDir);
         var index = IndexOf(collider);
         if (index >= 0) _contacts[index] = tracked;
         else if (_contacts.Count < TrackedContactCapacity) _contacts.Add(tracked);

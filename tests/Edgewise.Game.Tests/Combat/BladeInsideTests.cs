@@ -61,11 +61,13 @@ public sealed class BladeInsideTests : IDisposable
         Assert.True(enemy.IsAlive);
     }
 
-    /// <summary>A kinematic enemy, wider than the blade's swings, standing where the blade rests at the screen's centre.</summary>
-    GameObject ArmouredBlock(int hitPoints)
+    /// <summary>An enemy wider than the blade's swings, standing where the blade rests at the screen's centre: kinematic, or dynamic and weightless.</summary>
+    GameObject ArmouredBlock(int hitPoints, bool kinematic = true)
     {
         var enemy = _fixture.Crate("Armoured", new Vector3(0f, 0f, 5f), new Vector3(1.6f, 1.6f, 1f), "Enemy");
-        enemy.AddComponent<Rigidbody>().IsKinematic = true;
+        var body = enemy.AddComponent<Rigidbody>();
+        body.IsKinematic = kinematic;
+        body.UseGravity = false;
         enemy.AddComponent(new HealthComponent { m_maxHealth = hitPoints });
         return enemy;
     }
