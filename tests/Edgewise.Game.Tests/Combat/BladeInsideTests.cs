@@ -61,6 +61,21 @@ public sealed class BladeInsideTests : IDisposable
         Assert.True(enemy.IsAlive);
     }
 
+    [Fact]
+    public void A_blade_swinging_inside_a_free_moving_enemy_hits_it_without_shoving_it_away()
+    {
+        var enemy = ArmouredBlock(hitPoints: 50, kinematic: false);
+        var start = enemy.Transform.Position;
+
+        HoldStill(frames: 10);
+        SwingInside(swings: 3);
+        HoldStill(frames: 30);
+
+        Assert.True(enemy.GetComponent<HealthComponent>()!.m_health < 48, "every swing hits");
+        var moved = Vector3.Distance(start, enemy.Transform.Position);
+        Assert.True(moved < 0.05f, $"the blade pushed the enemy {moved} m");
+    }
+
     /// <summary>An enemy wider than the blade's swings, standing where the blade rests at the screen's centre: kinematic, or dynamic and weightless.</summary>
     GameObject ArmouredBlock(int hitPoints, bool kinematic = true)
     {
