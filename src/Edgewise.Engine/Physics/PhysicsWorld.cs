@@ -237,6 +237,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             proxyA is ColliderShape a && proxyB is ColliderShape b &&
             !a.Collider.IsTrigger && !b.Collider.IsTrigger &&
+            !PhysicsBody.LeftToOverlapPass(a.Collider.Body!, b.Collider.Body!) &&
             physics.Layers.Collides(a.Collider.Layer, b.Collider.Layer);
     }
 }
