@@ -7,6 +7,7 @@ using Edgewise.Engine.Services.Ads;
 using Edgewise.Engine.Services.Analytics;
 using Edgewise.Engine.Storage;
 using Edgewise.Game.Core;
+using Edgewise.Game.DevTools;
 
 namespace Edgewise.App;
 
@@ -27,7 +28,7 @@ static class GameLaunch
         {
             Input = input,
             Audio = audio,
-            Haptics = new RecordingHaptics(),
+            Haptics = new DesktopHaptics(),
             RemoteConfig = new LocalRemoteConfigService(options.RemoteConfigPath, realTime),
             OnlineServices = new LocalOnlineServices(realTime),
             AdSettings = adSettings,
@@ -44,6 +45,12 @@ static class GameLaunch
     public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)
     {
         scene.Application.IsDevelopmentBuild = options.Development;
-        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.EndScreen));
+        if (options.CutView != null)
+        {
+            if (!CutShowcase.Start(scene, options.CutView)) scene.Application.Quit();
+            return;
+        }
+        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.SoakReport,
+            options.OpenDraw, options.DrawIconPath, options.EndScreen));
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Edgewise.EndToEnd.Tests.Window;
+using static Edgewise.EndToEnd.Tests.Window.HouseAdScreen;
 using static Edgewise.EndToEnd.Tests.Window.WindowWaits;
 
 namespace Edgewise.EndToEnd.Tests;
@@ -14,9 +15,6 @@ namespace Edgewise.EndToEnd.Tests;
 public class AdWindowTests
 {
     // Pixels of the 540 × 960 window (the ad's canvas is 1080 units wide, two units a pixel).
-    static readonly (int X, int Y) CloseButton = (490, 43);
-    static readonly (int X, int Y) CloseButtonBody = (490, 63);
-    static readonly (int X, int Y) PlayNow = (270, 845);
     static readonly (int X, int Y) BannerEdge = (20, 950);
     static readonly (int X, int Y) FloatingWatch = (444, 459);
     // Below the button's label, on its green.
@@ -163,18 +161,7 @@ public class AdWindowTests
 
     static void Save(ulong window, string name) => X11Capture.Capture(window).SavePng(Path.Combine(ScreensFolder, name));
 
-    // The house ad's call to action is a saturated green no level shows at that spot.
-    static bool AdShows(ulong window) => Is(window, PlayNow, (r, g, b) => r < 110 && g > 170 && b is > 80 and < 150);
-
-    static bool CloseShows(ulong window) => Is(window, CloseButtonBody, (r, g, b) => r > 190 && g > 200 && b > 220);
-
     static bool BannerShows(ulong window) => Is(window, BannerEdge, (r, g, b) => r < 16 && g < 16 && b < 16);
 
     static bool WatchButtonShows(ulong window) => Is(window, FloatingWatchBody, (r, g, b) => r < 110 && g > 170 && b is > 80 and < 150);
-
-    static bool Is(ulong window, (int X, int Y) at, Func<byte, byte, byte, bool> test)
-    {
-        var (r, g, b) = X11Capture.Capture(window)[at.X, at.Y];
-        return test(r, g, b);
-    }
 }

@@ -19,7 +19,8 @@ public class SoundLogTests
         var wins = plays.Where(p => p.Clip == "win_fanfare").ToArray();
         Assert.True(firstSwing > 0 && firstCut > firstSwing, string.Join(", ", plays.Select(p => p.Clip)));
         Assert.Equal(2, wins.Length);
-        Assert.True(wins[0].Time > plays[firstCut].Time);
+        // The tutorial has nothing the bot cuts: the cuts come in the second level, before its win.
+        Assert.True(wins[1].Time > plays[firstCut].Time);
         Assert.Equal(plays.Select(p => p.Time).Order(), plays.Select(p => p.Time));
     }
 
@@ -40,7 +41,8 @@ public class SoundLogTests
     public void With_a_sound_card_a_window_plays_through_raylib_and_still_logs()
     {
         var log = Path.Combine(GameProcess.NewDataDir(), "sounds.log");
-        var run = GameProcess.RunWithSilentSoundCard("--frames", "240", "--swipe-at", "60", "--data-dir", GameProcess.NewDataDir(), "--sound-log", log);
+        // A swipe after the lobby is surely up, even on a loaded machine, on a player who has answered the notice.
+        var run = GameProcess.RunWithSilentSoundCard("--frames", "420", "--swipe-at", "180", "--data-dir", GameProcess.NewAnsweredDataDir(), "--sound-log", log);
 
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("no audio device", run.Output, StringComparison.Ordinal);

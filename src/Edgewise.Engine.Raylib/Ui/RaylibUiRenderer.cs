@@ -56,6 +56,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
             {
                 case UiImage image: DrawImage(image, item, contentRoot, scene.Screen.Height); break;
                 case UiText text: DrawText(text, item, scene.Screen.Height); break;
+                case Polyline line: DrawPolyline(line, item, scene.Screen.Height); break;
             }
         }
         EndClip();
@@ -146,6 +147,26 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
             var inner = new UiRect(rect.X + inset, rect.Y + inset, rect.Width - 2 * inset, rect.Height - 2 * inset);
             var radius = MathF.Max(0f, image.CornerRadius - inset);
             DrawRectangleRoundedLinesEx(Down(inner), Roundness(inner, radius), Segments(radius, pixelsPerUnit), image.BorderWidth, border);
+        }
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Segments as thick lines with a disc on every point, so joins and ends are round.</summary>
+    static void DrawPolyline(Polyline line, in UiDrawItem item, int screenHeight)
+    {
+        var points = line.Positions;
+        if (points.Length == 0 || line.Width <= 0f) return;
+        var color = ToColor(line.Color * line.Tint, item.GroupAlpha);
+        PushLocalSpace(line.RectTransform, item.Canvas, screenHeight);
+        var radius = line.Width * 0.5f;
+        var previous = new Vector2(points[0].X, -points[0].Y);
+        DrawCircleV(previous, radius, color);
+        for (var i = 1; i < points.Length; i++)
+        {
+            var point = new Vector2(points[i].X, -points[i].Y);
+            DrawLineEx(previous, point, line.Width, color);
+            DrawCircleV(point, radius, color);
+            previous = point;
         }
         Rlgl.PopMatrix();
     }

@@ -4,8 +4,9 @@ namespace Edgewise.Engine.Physics;
 
 /// <summary>
 /// Two colliders that touch or overlap, tracked from first contact to separation. <see cref="A"/>
-/// has the lower id. The contact data is the one taken when the pair began: the point, the normal
-/// pointing from A towards B, and B's velocity relative to A's at that point.
+/// has the lower id. The contact data is the one taken when the pair began, or in the latest step our
+/// own overlap pass found them touching: the point, the normal pointing from A towards B, and B's
+/// velocity relative to A's at that point.
 /// </summary>
 sealed class ContactPair
 {

@@ -44,6 +44,19 @@ sealed class PhysicsBody
     public bool IsKinematic => Jitter.MotionType == MotionType.Kinematic;
     public bool IsDynamic => Jitter.MotionType == MotionType.Dynamic;
 
+    /// <summary>Whether the solver may push dynamic bodies away from this one (see <see cref="Rigidbody.PushesDynamicBodies"/>).</summary>
+    public bool PushesDynamicBodies => !IsKinematic || Owner is not { PushesDynamicBodies: false };
+
+    /// <summary>
+    /// The contacts of a body that does not push with a dynamic one are left to our overlap pass, which
+    /// sees them every step; a fast one (continuous detection) can cross between two steps, so its
+    /// contacts stay with the solver, which foresees them.
+    /// </summary>
+    public static bool LeftToOverlapPass(PhysicsBody a, PhysicsBody b) => Unpushed(a, b) || Unpushed(b, a);
+
+    static bool Unpushed(PhysicsBody pusher, PhysicsBody other) =>
+        !pusher.PushesDynamicBodies && other.IsDynamic && other.Owner is not { ContinuousDetection: true };
+
     /// <summary>A kinematic body that moved this step and asked for swept contacts.</summary>
     public bool IsSweeping { get; private set; }
 

@@ -6,8 +6,9 @@ using Jitter2.LinearMath;
 namespace Edgewise.Engine.Physics;
 
 // Our own overlap pass for what Jitter's solver does not report: every trigger, kinematic bodies
-// against static and kinematic ones, and the swept moves of kinematic bodies with continuous
-// detection (a blade crossing a thin target within one step).
+// against static and kinematic ones, the swept moves of kinematic bodies with continuous
+// detection (a blade crossing a thin target within one step), and the contacts of a kinematic
+// body that does not push with slow dynamic ones.
 public sealed partial class PhysicsWorld
 {
     readonly List<IDynamicTreeProxy> _candidates = [];
@@ -42,7 +43,8 @@ public sealed partial class PhysicsWorld
         if (targetBody == body || !Layers.Collides(self.Layer, target.Layer)) return;
         if (body.IsStatic && targetBody.IsStatic) return;
         var isTrigger = self.IsTrigger || target.IsTrigger;
-        if (!isTrigger && targetBody.IsDynamic && !body.IsSweeping) return;
+        // The solver reports a kinematic body's contacts with dynamic ones, except those of a body that does not push.
+        if (!isTrigger && targetBody.IsDynamic && !body.IsSweeping && !PhysicsBody.LeftToOverlapPass(body, targetBody)) return;
         var pair = FindPair(self, target);
         if (pair != null && pair.TouchedStep == _step) return;
 
@@ -57,7 +59,8 @@ public sealed partial class PhysicsWorld
         if (!Touches(shape, body, other, dt, out var point, out var normal)) return;
         pair ??= GetOrCreatePair(self, target, false);
         pair.TouchedStep = _step;
-        if (!pair.Reported) pair.SetContact(self, point, normal, targetBody.VelocityAt(point) - body.VelocityAt(point));
+        // Refreshed every step, so a contact that goes on reports where the two touch now.
+        pair.SetContact(self, point, normal, targetBody.VelocityAt(point) - body.VelocityAt(point));
     }
 
     static bool Overlaps(ColliderShape shape, ColliderShape other)

@@ -89,6 +89,13 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// False for a kinematic body that only feels what it passes through (a blade): its contacts are
+    /// still reported, but it never shoves a dynamic body out of its way, save a fast one with
+    /// continuous detection, which only the solver catches. Set it before the body touches anything.
+    /// </summary>
+    public bool PushesDynamicBodies { get; set; } = true;
+
     public RigidbodyConstraints Constraints
     {
         get => _constraints;

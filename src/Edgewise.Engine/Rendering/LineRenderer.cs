@@ -9,8 +9,7 @@ namespace Edgewise.Engine.Rendering;
 /// </summary>
 public sealed class LineRenderer : Component
 {
-    Vector3[] _positions = new Vector3[2];
-    int _count = 2;
+    readonly LinePoints _positions = new(2) { Count = 2 };
 
     public bool UseWorldSpace { get; set; } = true;
     public float StartWidth { get; set; } = 0.05f;
@@ -29,33 +28,15 @@ public sealed class LineRenderer : Component
 
     public int PositionCount
     {
-        get => _count;
-        set
-        {
-            var count = Math.Max(0, value);
-            if (count > _positions.Length) Array.Resize(ref _positions, Math.Max(count, _positions.Length * 2));
-            for (var i = _count; i < count; i++) _positions[i] = Vector3.Zero;
-            _count = count;
-        }
+        get => _positions.Count;
+        set => _positions.Count = value;
     }
 
-    public Vector3 GetPosition(int index)
-    {
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
-        return _positions[index];
-    }
+    public Vector3 GetPosition(int index) => _positions[index];
 
-    public void SetPosition(int index, Vector3 position)
-    {
-        if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index));
-        _positions[index] = position;
-    }
+    public void SetPosition(int index, Vector3 position) => _positions[index] = position;
 
-    public void SetPositions(ReadOnlySpan<Vector3> positions)
-    {
-        PositionCount = positions.Length;
-        positions.CopyTo(_positions);
-    }
+    public void SetPositions(ReadOnlySpan<Vector3> positions) => _positions.CopyFrom(positions);
 
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 GetWorldPosition(int index) =>

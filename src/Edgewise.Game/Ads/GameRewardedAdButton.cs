@@ -37,6 +37,9 @@ public sealed class GameRewardedAdButton : Component, IRewardedAdButton
     public bool IsCreated => _isCreated;
     public RewardedAdWatcher Watcher => _adWatcher;
 
+    /// <summary>What its window last allowed; the button also needs an ad to be ready.</summary>
+    public bool IsInteractable => _interactable;
+
     /// <summary>The ad can be watched now: the pacing allows it and the unit is loaded.</summary>
     public bool IsAdAvailable =>
         GameServices.Of(Scene).Get<AdTimeManager>()?.IsAllowedToShowRewardedAd() == true && _adWatcher.IsAdLoaded;

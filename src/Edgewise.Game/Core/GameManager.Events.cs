@@ -43,6 +43,7 @@ public sealed partial class GameManager
         data.m_numCompletedLevels = Math.Max(data.m_numCompletedLevels, levelIndex + 1);
         data.m_levelIndex = (levelIndex + 1) % levels;
         data.m_levelLoop = data.m_levelCount / levels;
+        if (m_skinSystem?.IsDrawSkinEquipped() == true) m_saveDataManager.IncreaseCompletedLevelsCountWithDrawSword();
         if (_services.Level is { } level) m_saveDataManager.AddKeys(level.m_collectedKeys, 0f);
         m_saveDataManager.Save();
     }

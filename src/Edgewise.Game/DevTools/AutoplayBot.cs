@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services.Ads;
+using Edgewise.Engine.Ui;
 using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
@@ -22,6 +23,8 @@ public sealed partial class AutoplayBot : Component, IEventListener
     const int SwipeFrames = 5;
     const float SwipeCooldown = 0.15f;
     const int SwipesBeforePlayButton = 2;
+    /// <summary>How long the bot waits for an ad to spin the weapon selection before it declines.</summary>
+    const float WeaponSelectionPatience = 10f;
 
     public int m_levelsToPlay = 1;
     public ScriptedInput? m_input;
@@ -31,6 +34,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
     float _levelTime;
     float _cooldown;
     int _startSwipes;
+    float _weaponSelectionWait;
     bool _levelOver;
     LevelManager? _level;
 
@@ -84,7 +88,11 @@ public sealed partial class AutoplayBot : Component, IEventListener
         switch (level.m_state)
         {
             case LevelState.WaitingToStart when GameManager.Instance is { GdprInitialized: true }:
-                StartLevel();
+                if (UI.UIManager.Instance is { IsInWeaponSelection: true }) SpinWeaponSelection();
+                else StartLevel();
+                break;
+            case LevelState.UserInput when HoldsThrowingKnife:
+                ThrowAtNearestEnemy(level);
                 break;
             case LevelState.UserInput:
                 CutNearestThreat(level);
@@ -105,6 +113,8 @@ public sealed partial class AutoplayBot : Component, IEventListener
         }
         _levelOver = false;
         _startSwipes = 0;
+        _weaponSelectionWait = 0f;
+        _throwWhenPointerRests = false;
         if (_won + _lost > 0) return;
         // The run starts from the level the command line named, or else from the first of the
         // order, whatever the save says.
@@ -142,15 +152,34 @@ public sealed partial class AutoplayBot : Component, IEventListener
     {
         if (_startSwipes >= SwipesBeforePlayButton && Scene.FindComponent<UI.LobbyWindow>() is { startGameButton: { } play })
         {
-            var bounds = play.RectTransform.ScreenBounds;
-            var at = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
-            m_input!.Press(at).Release(at);
-            _cooldown = SwipeCooldown;
+            Tap(play.RectTransform);
             return;
         }
         _startSwipes++;
         var size = Scene.Screen.Size;
         Swipe(new Vector2(size.X * 0.25f, size.Y * 0.55f), new Vector2(size.X * 0.75f, size.Y * 0.55f));
+    }
+
+    /// <summary>
+    /// Taps the weapon selection's spin button (free, or the ad one whose ad it then sits through) and
+    /// waits for the lottery; with no spin to be had, it says no thanks and keeps the sword.
+    /// </summary>
+    void SpinWeaponSelection()
+    {
+        if (Scene.FindComponent<UI.WeaponSelectionWindow>() is not { m_receivedReward: false } window) return;
+        _weaponSelectionWait += SwipeCooldown;
+        var spin = window.m_weaponOptionsFree ? window.m_btnFreeUnlockRandom : window.m_rvUnlockRandom?.GetComponent<Button>();
+        var button = spin is { Interactable: true } || _weaponSelectionWait < WeaponSelectionPatience ? spin : window.m_buttonClose;
+        if (button is { Interactable: true, GameObject.ActiveInHierarchy: true }) Tap(button.RectTransform);
+        else _cooldown = SwipeCooldown;
+    }
+
+    void Tap(RectTransform target)
+    {
+        var bounds = target.ScreenBounds;
+        var at = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
+        m_input!.Press(at).Release(at);
+        _cooldown = SwipeCooldown;
     }
 
     /// <summary>Like a player, waits out a full-screen ad's countdown and taps its close button; true while an ad is up.</summary>

@@ -36,17 +36,20 @@ public sealed class PhysicsFixture
     public void Seconds(float seconds) => Steps((int)MathF.Ceiling(seconds / GameClock.DefaultFixedDeltaTime));
 }
 
-/// <summary>Records every contact and trigger callback its object receives.</summary>
+/// <summary>Records every contact and trigger callback its object receives (of the stays, the latest).</summary>
 public sealed class PhysicsRecorder : Component, ICollisionListener, ITriggerListener
 {
     public List<string> Events { get; } = [];
     public List<Collision> Collisions { get; } = [];
+    public Collision? LastStay { get; private set; }
 
     public void OnCollisionEnter(Collision collision)
     {
         Events.Add($"enter {collision.GameObject.Name}");
         Collisions.Add(collision);
     }
+
+    public void OnCollisionStay(Collision collision) => LastStay = collision;
 
     public void OnCollisionExit(Collision collision) => Events.Add($"exit {collision.GameObject.Name}");
 

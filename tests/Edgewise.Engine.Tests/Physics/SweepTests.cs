@@ -62,4 +62,36 @@ public class SweepTests
 
         Assert.Equal(["enter blade"], onPost.Events);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blade_that_does_not_push_stays_in_touch_with_a_dynamic_enemy_without_moving_it(bool pushes)
+    {
+        var enemy = _world.Box("enemy", new Vector3(1f, 0f, 0f), new Vector3(1f, 2f, 1f), PhysicsFixture.Kind.Dynamic, "Enemy");
+        enemy.GetComponent<Rigidbody>()!.UseGravity = false;
+        var blade = _world.Box("blade", new Vector3(0.8f, 0f, 0f), new Vector3(0.1f, 0.8f, 0.02f), PhysicsFixture.Kind.Kinematic, "Sword");
+        var bladeBody = blade.GetComponent<Rigidbody>()!;
+        bladeBody.ContinuousDetection = true;
+        bladeBody.PushesDynamicBodies = pushes;
+        var onBlade = blade.AddComponent<PhysicsRecorder>();
+
+        // Resting inside, then moving on inside.
+        _world.Seconds(1f);
+        for (var step = 1; step <= 10; step++)
+        {
+            blade.Transform.Position = new Vector3(0.8f + 0.04f * step, 0f, 0f);
+            _world.Steps(1);
+        }
+
+        var moved = Vector3.Distance(new Vector3(1f, 0f, 0f), enemy.Transform.Position);
+        if (pushes)
+        {
+            Assert.True(moved > 0.3f, $"a pushing blade moved the enemy only {moved} m");
+            return;
+        }
+        Assert.True(moved < 1e-3f, $"the blade moved the enemy {moved} m");
+        Assert.Equal(["enter enemy"], onBlade.Events);
+        Assert.True(onBlade.LastStay!.Value.Point.X > 1f, $"the stay reports where they touch now, not {onBlade.LastStay.Value.Point}");
+    }
 }

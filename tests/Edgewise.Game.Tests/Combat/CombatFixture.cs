@@ -142,6 +142,7 @@ sealed class CombatFixture : IDisposable
         body.IsKinematic = true;
         body.UseGravity = false;
         body.ContinuousDetection = true;
+        body.PushesDynamicBodies = false;
         ColliderCarrier = carrier.Transform;
 
         Edge = Scene.CreateObject("Edge", carrier.Transform);

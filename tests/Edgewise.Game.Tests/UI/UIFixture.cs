@@ -18,9 +18,10 @@ namespace Edgewise.Game.Tests.UI;
 /// </summary>
 sealed class UIFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = ScriptedFrames.Frame;
 
     readonly SimulatedTimeSource _time = new();
+    readonly ScriptedFrames _frames;
     readonly string _folder = Path.Combine(Path.GetTempPath(), "edgewise-ui-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="shippedContent">Read templates from the game's content folder rather than an empty one.</param>
@@ -39,6 +40,7 @@ sealed class UIFixture : IDisposable
             OnlineServices = headless.OnlineServices,
             DataFolder = headless.DataFolder,
         }) { RethrowExceptions = true };
+        _frames = new ScriptedFrames(Scene, _time, Input);
         Scene.Screen.Width = 1080;
         Scene.Screen.Height = 1920;
         Scene.Assets = new AssetStore(shippedContent ? AssetStore.DefaultContentRoot : Path.Combine(_folder, "content"));
@@ -133,26 +135,14 @@ sealed class UIFixture : IDisposable
 
     public Vector2 Screen(float x, float y) => new(x, Scene.Screen.Height - y);
 
-    public void Tick(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            _time.Advance(Frame);
-            Input.BeginFrame();
-            Scene.Tick(Frame);
-        }
-    }
+    public void Tick(int frames = 1) => _frames.Tick(frames);
 
     /// <summary>Plays every queued input frame.</summary>
-    public void Play()
-    {
-        while (Input.PendingFrames > 0) Tick();
-    }
+    public void Play() => _frames.Play();
 
     public void Dispose()
     {
-        foreach (var root in Scene.Roots) root.Destroy();
-        Scene.FlushDestroyed();
+        _frames.DestroyAll();
         try { Directory.Delete(_folder, recursive: true); }
         catch (DirectoryNotFoundException) { }
     }

@@ -16,6 +16,7 @@ public sealed class GameSignals
     public event Action? DropCollected;
     public event Action? GameplayStart;
     public event Action? PlayerRevived;
+    public event Action? ShieldBlockedSword;
 
     public void RaiseEnemyDied(Enemy enemy) => EnemyDied?.Invoke(enemy);
     public void RaiseObjectSliced(Slicable slicable) => ObjectSliced?.Invoke(slicable);
@@ -23,4 +24,5 @@ public sealed class GameSignals
     public void RaiseDropCollected() => DropCollected?.Invoke();
     public void RaiseGameplayStart() => GameplayStart?.Invoke();
     public void RaisePlayerRevived() => PlayerRevived?.Invoke();
+    public void RaiseShieldBlockedSword() => ShieldBlockedSword?.Invoke();
 }

@@ -14,6 +14,7 @@ public sealed class SwordSkinComponent : Component
     /// <summary>The sword of the old look, used instead of the equipped skins while the config asks for it.</summary>
     public const int OldSwordSkinIndex = 23;
     const int OldTrailSkinIndex = 0;
+    public const string SwordInHandLog = "Sword skin in hand: ";
 
     public Transform? m_swordSkinsParent;
     public Transform? m_trailSkinsParent;
@@ -89,7 +90,8 @@ public sealed class SwordSkinComponent : Component
             return;
         }
         var name = TemplateName(skin.m_object);
-        if (!ActivateChild(m_swordSkinsParent, name)) Log.Error($"Failed to find sword skin: '{name}'");
+        if (ActivateChild(m_swordSkinsParent, name)) Log.Info($"{SwordInHandLog}'{skin.m_name}'");
+        else Log.Error($"Failed to find sword skin: '{name}'");
     }
 
     void ShowTrail(int skinIndex)

@@ -1,6 +1,7 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Core;
+using Edgewise.Game.Level;
 
 namespace Edgewise.Game.UI;
 
@@ -13,7 +14,7 @@ public sealed class CurrentLevelLabel : Component
     public void UpdateLabelInfo()
     {
         if (label == null) return;
-        var levelCount = GameManager.SaveDataManager?.Data.m_levelCount ?? 0;
+        var levelCount = PlayedLevels.Count(GameServices.Of(Scene));
         label.Value = string.Format(format, levelCount + 1);
     }
 }

@@ -37,7 +37,7 @@ public sealed class LobbyWindow : UIWindow
         settingsButton?.OnClick.AddListener(_onSettings);
         shopButton?.OnClick.AddListener(_onShop);
 
-        var levelCount = GameManager.SaveDataManager?.Data.m_levelCount ?? 0;
+        var levelCount = PlayedLevels.Count(GameServices.Of(Scene));
         var config = LobbyWindowConfig;
         currentLevelLabel?.GameObject.SetActive(true);
         shopButton?.GameObject.SetActive(levelCount >= config.levelShowShopButton);
@@ -69,11 +69,14 @@ public sealed class LobbyWindow : UIWindow
         shopButton?.GameObject.SetActive(true);
     }
 
+    /// <summary>The weapon selection chose the level's weapon. The lobby has no weapon hints yet.</summary>
+    public void UpdateToWeaponSelection() { }
+
     void OnStartClicked() => LevelManager.Instance?.StartGameplay();
 
     void OnSettingsClicked() =>
         UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.SettingsWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "SettingsWindow");
 
     void OnShopClicked() =>
-        UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "ShopWindow");
+        (UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "ShopWindow") as ShopWindow)?.Enable();
 }

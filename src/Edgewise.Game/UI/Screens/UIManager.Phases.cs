@@ -86,6 +86,9 @@ public sealed partial class UIManager
 
     public void DrawSwordWindowClose() => (_lobbyWindow as LobbyWindow)?.DrawSwordWindowClose();
 
+    /// <summary>The weapon selection stored the level's weapon: the lobby brings its hints up to date.</summary>
+    public void UpdateToWeaponSelection() => (_lobbyWindow as LobbyWindow)?.UpdateToWeaponSelection();
+
     /// <summary>Grants the floating offer's reward once its advertisement was watched, and shows what was received.</summary>
     public void GrantFloatingReward()
     {

@@ -43,7 +43,17 @@ public sealed partial class UIManager
     public void PreloadShopPrefabToCheckCanGetRandomSkin()
     {
         var shop = ActivateUniqueUIElement(Prefabs.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: _popupWindowLayer, windowName: "ShopWindow");
-        DeactivateUIElement(shop);
+        (shop as ShopWindow)?.Enable();
+        // The preload is never to be seen: it closes at once, without its closing animation.
+        if (shop is not UIWindow window)
+        {
+            DeactivateUIElement(shop);
+            return;
+        }
+        var animation = window.m_animationType;
+        window.m_animationType = WndAnimationType.None;
+        DeactivateUIElement(window);
+        window.m_animationType = animation;
     }
 
     /// <summary>Removes every element of lifetime <see cref="UILifeTime.CurrentScene"/>; called when the active scene changes.</summary>
