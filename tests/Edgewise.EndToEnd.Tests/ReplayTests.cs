@@ -85,6 +85,8 @@ public class ReplayTests
         .Where(line => !line.StartsWith("record: ", StringComparison.Ordinal) && !line.StartsWith("replay: ", StringComparison.Ordinal))
         .Where(line => !line.StartsWith("ALSA lib", StringComparison.Ordinal) && !line.Contains("AUDIO", StringComparison.Ordinal))
         .Where(line => !line.Contains("no audio device", StringComparison.Ordinal) && line != "warning: no live camera: the world is not drawn")
+        // A picture drawn before its render target's first frame (the skin preview on a level-end screen) is the window's alone.
+        .Where(line => !(line.StartsWith("warning: sprite '", StringComparison.Ordinal) && line.EndsWith("drawing its image as a plain colour", StringComparison.Ordinal)))
         .ToArray();
 
     static string SaveFile(string dataDir) => Assert.Single(Directory.GetFiles(dataDir, "*.dat"));
