@@ -1,0 +1,47 @@
+using Edgewise.Engine;
+using Edgewise.Engine.Physics;
+using Edgewise.Game.Combat;
+using Edgewise.Game.Core;
+using Edgewise.Game.UI;
+
+namespace Edgewise.Game.Level;
+
+/// <summary>
+/// Stops the player who runs into it and opens a tutorial window; the ride goes on once the window
+/// is gone (the swipe tutorial closes itself on the first swipe).
+/// </summary>
+public sealed class TriggerTutorial : Component, ITriggerListener
+{
+    public const string NoPlayerScriptMessage = "Object with tag 'Player' has no Player script!";
+    const string PlayerTag = "Player";
+
+    /// <summary>Template key of the tutorial window.</summary>
+    public string m_windowPrefab = "";
+
+    Player? m_player;
+    UIElement? m_window;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (m_player != null || !other.GameObject.CompareTag(PlayerTag)) return;
+        if (other.GameObject.GetComponent<Player>() is not { } player)
+        {
+            Log.Error(NoPlayerScriptMessage);
+            return;
+        }
+        m_player = player;
+        player.EndSwordAnimation();
+        player.SetSpeed(0f);
+        m_window = GameServices.Of(Scene).UI?.AddUIElement(m_windowPrefab, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup);
+    }
+
+    public void OnTriggerExit(Collider other) { }
+
+    protected override void Update()
+    {
+        if (m_player == null || m_window is { IsAlive: true }) return;
+        if (m_player.IsAlive) m_player.SetToDefaultSpeedOrGreater();
+        m_player = null;
+        m_window = null;
+    }
+}
