@@ -4,7 +4,10 @@ using Edgewise.Game.Core;
 
 namespace Edgewise.Game.UI;
 
-/// <summary>Shows the player's level number (levels played + 1) through <see cref="format"/>.</summary>
+/// <summary>
+/// Shows the number of the level being played through <see cref="format"/>: the player's level count + 1,
+/// or the place of the level the command line asked for in the level order.
+/// </summary>
 public sealed class CurrentLevelLabel : Component
 {
     public Text? label;
@@ -13,7 +16,12 @@ public sealed class CurrentLevelLabel : Component
     public void UpdateLabelInfo()
     {
         if (label == null) return;
-        var levelCount = GameManager.SaveDataManager?.Data.m_levelCount ?? 0;
-        label.Value = string.Format(format, levelCount + 1);
+        label.Value = string.Format(format, LevelNumber(GameServices.Of(Scene)));
+    }
+
+    public static int LevelNumber(GameServices services)
+    {
+        if (services.Boot.LevelKeyOverride != null && services.Loader is { CurrentSceneIndex: >= 0 } loader) return loader.CurrentSceneIndex + 1;
+        return (services.Save?.Data.m_levelCount ?? 0) + 1;
     }
 }

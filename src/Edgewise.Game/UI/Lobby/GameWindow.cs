@@ -1,37 +1,71 @@
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Analytics;
+using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
+using Edgewise.Game.Progression;
 
 namespace Edgewise.Game.UI;
 
-/// <summary>The in-game HUD during play: the level number, the path progress bar and the restart button.</summary>
+/// <summary>
+/// The in-game HUD during play: the level number, the path progress bar, the coin counter, the key
+/// counter (shown for a while after a key is picked up), the restart button and the throwing-knife button.
+/// </summary>
 public sealed partial class GameWindow : UIWindow
 {
     public CurrentLevelLabel? currentLevelLabel;
     public LevelProgressBar? levelProgressBar;
+    public UICoinDisplay? coinDisplay;
+    public UIKeyDisplay? keyDisplay;
     public Button? restartButton;
+    public Button? throwKnifeButton;
 
     readonly Action _onRestart;
+    readonly Action _onThrowKnife;
+    readonly Core.Timer _keyDisplayTimer = new();
+    GameWindowConfig _config = new();
 
-    public GameWindow() => _onRestart = OnRestartClicked;
+    public GameWindow()
+    {
+        _onRestart = OnRestartClicked;
+        _onThrowKnife = OnThrowKnifeClicked;
+        _onKeyCollected = OnKeyCollected;
+        _onDropCollected = OnDropCollected;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _config = GameServices.Of(Scene).Config.GameWindowConfig;
+        keyDisplay?.GameObject.SetActive(false);
+    }
 
     protected override void OnEnable()
     {
+        throwKnifeButton?.OnClick.AddListener(_onThrowKnife);
         restartButton?.OnClick.AddListener(_onRestart);
         currentLevelLabel?.UpdateLabelInfo();
         levelProgressBar?.UpdateLevelLabel();
         levelProgressBar?.UpdateCurrentLevelProgress();
+        var levelCount = GameServices.Of(Scene).Save?.Data.m_levelCount ?? 0;
+        coinDisplay?.GameObject.SetActive(levelCount >= _config.levelShowCoinDisplay);
         base.OnEnable();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
+        throwKnifeButton?.OnClick.RemoveListener(_onThrowKnife);
         restartButton?.OnClick.RemoveListener(_onRestart);
     }
 
     protected override void Update()
     {
+        _keyDisplayTimer.UpdateUnscaled();
+        if (_keyDisplayTimer.Elapsed)
+        {
+            _keyDisplayTimer.Stop();
+            keyDisplay?.GameObject.SetActive(false);
+        }
         levelProgressBar?.UpdateCurrentLevelProgress();
         base.Update();
     }
@@ -41,4 +75,6 @@ public sealed partial class GameWindow : UIWindow
         if (AppEventsManager.Instance is { } appEvents) appEvents.OnLevelRestart(appEvents.GetCurrentLevelIndex());
         GameManager.Instance?.RestartLevel();
     }
+
+    void OnThrowKnifeClicked() => (GameServices.Of(Scene).Level?.m_player as Player)?.TryThrowKnife();
 }

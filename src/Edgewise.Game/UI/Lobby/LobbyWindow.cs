@@ -1,22 +1,29 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
-using Edgewise.Game.Level;
+using Edgewise.Game.Progression;
 
 namespace Edgewise.Game.UI;
 
 /// <summary>
-/// Shown while a level waits to start: the level number, a pulsing start hint, and the start,
-/// settings and shop buttons, the last two from their configured level on. Settings and shop open
-/// through the screen manager as pop-ups.
+/// Shown while a level waits to start: the level number, the run of upcoming levels, the hint
+/// fingers, and the start, settings, shop and draw-your-sword buttons, each from its configured level on.
 /// </summary>
 public sealed class LobbyWindow : UIWindow
 {
+    public const string SettingsWindowName = "SettingsWindow";
+    public const string ShopWindowName = "ShopWindow";
+
     public CurrentLevelLabel? currentLevelLabel;
-    public GameObject? startHint;
+    public LocationLevelsBar? locationLevelsBar;
+    public TutorialsHandler? tutorialsHandler;
+    public UICoinDisplay? coinDisplay;
     public Button? startGameButton;
     public Button? settingsButton;
     public Button? shopButton;
+    /// <summary>Opens the drawing screen; hidden until that screen is part of the game.</summary>
+    public GameObject? drawWeaponButton;
 
     readonly Action _onStart;
     readonly Action _onSettings;
@@ -29,7 +36,7 @@ public sealed class LobbyWindow : UIWindow
         _onShop = OnShopClicked;
     }
 
-    public LobbyWindowConfig LobbyWindowConfig => GameManager.Data.LobbyWindowConfig;
+    public LobbyWindowConfig LobbyWindowConfig => GameServices.Of(Scene).Config.LobbyWindowConfig;
 
     protected override void OnEnable()
     {
@@ -37,13 +44,19 @@ public sealed class LobbyWindow : UIWindow
         settingsButton?.OnClick.AddListener(_onSettings);
         shopButton?.OnClick.AddListener(_onShop);
 
-        var levelCount = GameManager.SaveDataManager?.Data.m_levelCount ?? 0;
+        var services = GameServices.Of(Scene);
+        var levelCount = services.Save?.Data.m_levelCount ?? 0;
         var config = LobbyWindowConfig;
         currentLevelLabel?.GameObject.SetActive(true);
         shopButton?.GameObject.SetActive(levelCount >= config.levelShowShopButton);
+        coinDisplay?.GameObject.SetActive(levelCount >= config.levelShowCoinDisplay);
         settingsButton?.GameObject.SetActive(levelCount >= config.levelShowSettingsButton);
-        startHint?.SetActive(true);
+        drawWeaponButton?.SetActive(false);
+        locationLevelsBar?.GameObject.SetActive(true);
+        tutorialsHandler?.GameObject.SetActive(true);
+        tutorialsHandler?.UpdateThrowingKnifeTutorialActivity();
         currentLevelLabel?.UpdateLabelInfo();
+        locationLevelsBar?.TryUpdateLevels(services.Loader?.CurrentSceneIndex ?? -1);
         base.OnEnable();
     }
 
@@ -58,22 +71,32 @@ public sealed class LobbyWindow : UIWindow
     /// <summary>The drawing screen or the weapon selection opened over the lobby.</summary>
     public void DrawSwordWindowOpen()
     {
-        startHint?.SetActive(false);
+        tutorialsHandler?.GameObject.SetActive(false);
         shopButton?.GameObject.SetActive(false);
     }
 
     /// <summary>The drawing screen or the weapon selection closed: the shop button comes back whatever its level gate.</summary>
     public void DrawSwordWindowClose()
     {
-        startHint?.SetActive(true);
+        tutorialsHandler?.UpdateStartAndDrawCycleActivity();
+        tutorialsHandler?.GameObject.SetActive(true);
         shopButton?.GameObject.SetActive(true);
     }
 
-    void OnStartClicked() => LevelManager.Instance?.StartGameplay();
+    public void UpdateToWeaponSelection() => tutorialsHandler?.UpdateThrowingKnifeTutorialActivity();
+
+    void OnStartClicked()
+    {
+        var level = GameServices.Of(Scene).Level;
+        level?.StartGameplay();
+        (level?.m_player as Player)?.TryThrowKnife();
+    }
 
     void OnSettingsClicked() =>
-        UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.SettingsWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "SettingsWindow");
+        GameServices.Of(Scene).UI?.ActivateUniqueUIElement(GameServices.Of(Scene).Config.UIPrefabsConfig.SettingsWindow, UILifeTime.Permanent,
+            bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: SettingsWindowName);
 
     void OnShopClicked() =>
-        UIManager.Instance?.ActivateUniqueUIElement(GameManager.Data.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: "ShopWindow");
+        GameServices.Of(Scene).UI?.ActivateUniqueUIElement(GameServices.Of(Scene).Config.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent,
+            bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: ShopWindowName);
 }
