@@ -18,13 +18,15 @@ public sealed record AppOptions
     public int? SwipeAtFrame { get; init; }
     public string? SoundLogPath { get; init; }
     public string? RenderSoundsDir { get; init; }
+    /// <summary>Print the report of the analytics event log and exit; the folder is the data folder when empty.</summary>
+    public string? EventsReportDir { get; init; }
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
-        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL]";
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -43,6 +45,7 @@ public sealed record AppOptions
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--events": options = options with { EventsReportDir = Value() ?? "" }; break;
                 case "--frames":
                     if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
                     options = options with { Frames = frames };

@@ -14,6 +14,7 @@ Log.AddSink(console);
 try
 {
     if (options.RenderSoundsDir != null) return SoundRender.Run(options.RenderSoundsDir);
+    if (options.EventsReportDir != null) return EventsReport.Run(options.EventsReportDir.Length > 0 ? options.EventsReportDir : GameLaunch.DataFolderOf(options));
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
 }
 finally

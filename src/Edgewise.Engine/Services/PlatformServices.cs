@@ -33,14 +33,15 @@ public sealed class PlatformServices
     public AnalyticsServices? Analytics { get; init; }
 
     /// <summary>Stand-ins for a run without a window: scripted input, recorded sound and pulses, no remote values.</summary>
-    public static PlatformServices Headless(string? dataFolder = null, Func<double>? realTime = null)
+    /// <param name="events">Where the analytics stand-ins keep what they are sent; a fresh recording when not given.</param>
+    public static PlatformServices Headless(string? dataFolder = null, Func<double>? realTime = null, IEventLog? events = null)
     {
         realTime ??= () => 0;
         var callbacks = new MainThreadCallbacks();
         return new PlatformServices
         {
             Callbacks = callbacks,
-            Analytics = LocalAnalyticsServices.Create(new RecordingEventLog(), callbacks, realTime, () => DateTime.UnixEpoch),
+            Analytics = LocalAnalyticsServices.Create(events ?? new RecordingEventLog(), callbacks, realTime, () => DateTime.UnixEpoch),
             Input = new ScriptedInput(),
             Audio = new RecordingAudio(),
             Haptics = new RecordingHaptics(),

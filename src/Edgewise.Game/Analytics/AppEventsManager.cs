@@ -80,7 +80,10 @@ public sealed partial class AppEventsManager : Component, IEventListener
     public void LogAppEvent(string eventName, IReadOnlyList<KeyValuePair<string, object>>? parameters = null) =>
         m_eventQueue.Enqueue(new LogAppEventData(eventName, parameters ?? []));
 
-    protected override void Update()
+    protected override void Update() => DeliverQueued();
+
+    /// <summary>Once the social service is up, reports every queued event, in order, and asks for them to be sent now.</summary>
+    public void DeliverQueued()
     {
         if (!m_initialized || m_eventQueue.Count == 0 || _platform == null) return;
         var metrics = _platform.AppMetrics;

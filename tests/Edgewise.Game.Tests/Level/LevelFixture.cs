@@ -1,6 +1,7 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Assets;
 using Edgewise.Engine.Services;
+using Edgewise.Engine.Services.Analytics;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
@@ -25,7 +26,7 @@ sealed class LevelFixture : IDisposable
     public LevelFixture(GameConfig? config = null, bool consentPassed = true, IEnumerable<string>? soundIds = null)
     {
 
-        Scene = new Scene(_time, platform: PlatformServices.Headless(Path.Combine(_folder, "data"))) { RethrowExceptions = true };
+        Scene = new Scene(_time, platform: PlatformServices.Headless(Path.Combine(_folder, "data"), events: Events)) { RethrowExceptions = true };
         Scene.Assets = new AssetStore(Path.Combine(_folder, "content"));
         Config = config ?? new GameConfig();
 
@@ -51,6 +52,9 @@ sealed class LevelFixture : IDisposable
     }
 
     public Scene Scene { get; }
+
+    /// <summary>Everything the analytics stand-ins were sent.</summary>
+    public RecordingEventLog Events { get; } = new();
     public GameConfig Config { get; }
     public GameObject Root { get; }
     public LevelPrefabLoader Loader { get; }
