@@ -22,10 +22,11 @@ public sealed record AppOptions
     public string? EventsReportDir { get; init; }
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
+    public string? StoryKey { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
+        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--story KEY] [--dev]\n" +
         "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
@@ -80,6 +81,11 @@ public sealed record AppOptions
                     var level = Value();
                     if (string.IsNullOrWhiteSpace(level)) { error = "--level needs a level key"; return null; }
                     options = options with { LevelKey = level };
+                    break;
+                case "--story":
+                    var story = Value();
+                    if (string.IsNullOrWhiteSpace(story)) { error = "--story needs a story key"; return null; }
+                    options = options with { StoryKey = story };
                     break;
                 case "--skin":
                     var skin = Value();

@@ -39,6 +39,6 @@ static class GameLaunch
     public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)
     {
         scene.Application.IsDevelopmentBuild = options.Development;
-        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins));
+        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.StoryKey));
     }
 }

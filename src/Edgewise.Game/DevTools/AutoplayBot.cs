@@ -87,10 +87,22 @@ public sealed partial class AutoplayBot : Component, IEventListener
                 var size = Scene.Screen.Size;
                 Swipe(new Vector2(size.X * 0.25f, size.Y * 0.55f), new Vector2(size.X * 0.75f, size.Y * 0.55f));
                 break;
+            case LevelState.UserInput when IsHeldByTutorial(level):
+                // As a player would: the swipe the tutorial asks for.
+                var screen = Scene.Screen.Size;
+                Swipe(new Vector2(screen.X * 0.3f, screen.Y * 0.5f), new Vector2(screen.X * 0.7f, screen.Y * 0.5f));
+                break;
             case LevelState.UserInput:
                 CutNearestThreat(level);
                 break;
         }
+    }
+
+    static bool IsHeldByTutorial(LevelManager level)
+    {
+        foreach (var trigger in level.GameObject.GetComponentsInChildren<TriggerTutorial>())
+            if (trigger.IsHoldingPlayer) return true;
+        return false;
     }
 
     void OnLevelChanged(LevelManager? level, LevelPrefabLoader loader)

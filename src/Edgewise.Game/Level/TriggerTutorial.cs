@@ -21,6 +21,9 @@ public sealed class TriggerTutorial : Component, ITriggerListener
     Player? m_player;
     UIElement? m_window;
 
+    /// <summary>True while the player stands here waiting for the tutorial window to go.</summary>
+    public bool IsHoldingPlayer => m_player != null;
+
     public void OnTriggerEnter(Collider other)
     {
         if (m_player != null || !other.GameObject.CompareTag(PlayerTag)) return;

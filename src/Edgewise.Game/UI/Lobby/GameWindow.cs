@@ -46,8 +46,10 @@ public sealed partial class GameWindow : UIWindow
         currentLevelLabel?.UpdateLabelInfo();
         levelProgressBar?.UpdateLevelLabel();
         levelProgressBar?.UpdateCurrentLevelProgress();
-        var levelCount = GameServices.Of(Scene).Save?.Data.m_levelCount ?? 0;
-        coinDisplay?.GameObject.SetActive(levelCount >= _config.levelShowCoinDisplay);
+        var save = GameServices.Of(Scene).Save;
+        coinDisplay?.GameObject.SetActive((save?.Data.m_levelCount ?? 0) >= _config.levelShowCoinDisplay);
+        // The knife button only where there is a knife to throw.
+        throwKnifeButton?.GameObject.SetActive(save?.GetEquippedWeaponType() == WeaponType.ThrowingKnife);
         base.OnEnable();
     }
 

@@ -12,6 +12,7 @@ namespace Edgewise.Game.UI;
 /// </summary>
 public sealed class LobbyWindow : UIWindow
 {
+    public const string LobbyWindowName = "LobbyWindow";
     public const string SettingsWindowName = "SettingsWindow";
     public const string ShopWindowName = "ShopWindow";
 
