@@ -1,3 +1,4 @@
+using Edgewise.Game.Core;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Edgewise.Engine;
@@ -44,14 +45,16 @@ public class PhysicsBenchmark
 
     static Scene BuildPile()
     {
+        // Only the game's layer names are used here, which touches none of its code: name the layers explicitly.
+        PhysicsLayers.Configure(GameLayers.Table);
         var scene = new Scene(new SimulatedTimeSource());
         var ground = scene.CreateObject("ground");
-        ground.Layer = PhysicsLayers.NameToLayer("Level");
+        ground.Layer = PhysicsLayers.NameToLayer(GameLayers.Level);
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
 
         var random = new Random(7);
-        var layer = PhysicsLayers.NameToLayer("SlicedPart");
+        var layer = PhysicsLayers.NameToLayer(GameLayers.SlicedPart);
         for (var i = 0; i < HalfCount; i++)
         {
             var half = scene.CreateObject($"half {i}");

@@ -1,7 +1,7 @@
 namespace Edgewise.Engine.Physics;
 
 /// <summary>
-/// Which layer pairs collide in one physics world. Starts from the game's default table; changes
+/// Which layer pairs collide in one physics world. Starts from the layer table's pairs; changes
 /// take effect on the next physics step.
 /// </summary>
 public sealed class CollisionMatrix
@@ -10,10 +10,11 @@ public sealed class CollisionMatrix
 
     public CollisionMatrix()
     {
-        foreach (var (a, b) in PhysicsLayers.DefaultCollidingPairs)
+        var table = PhysicsLayers.Table;
+        foreach (var (a, b) in table.CollidingPairs)
             Set(PhysicsLayers.NameToLayer(a), PhysicsLayers.NameToLayer(b), true);
-        foreach (var general in new[] { "Default", "Ignore Raycast" })
-            foreach (var other in PhysicsLayers.GeneralLayers)
+        foreach (var general in new[] { PhysicsLayerTable.DefaultLayer, PhysicsLayerTable.IgnoreRaycastLayer })
+            foreach (var other in table.GeneralLayers)
                 Set(PhysicsLayers.NameToLayer(general), PhysicsLayers.NameToLayer(other), true);
     }
 

@@ -3,59 +3,57 @@ using System.Runtime.CompilerServices;
 namespace Edgewise.Engine.Physics;
 
 /// <summary>
-/// The physics layers by name and the layer pairs that collide by default. Game code looks layers
-/// up by name; the numbers only matter inside masks and the collision matrix.
+/// The physics layers by name. The game names its layers once, as the process starts
+/// (<see cref="Configure"/>); code looks layers up by name, and the numbers only matter inside masks
+/// and the collision matrix.
 /// </summary>
 public static class PhysicsLayers
 {
     public const int Count = 32;
     public const int Default = 0;
 
-    static readonly string[] s_names =
-    [
-        "Default", "Sword", "Enemy", "EnemySword", "Player", "Projectile_Enemy", "Projectile_Player",
-        "Projectile_Reflected", "Protector", "SlicedPart", "Level", "UI", "Ignore Raycast",
-    ];
+    static PhysicsLayerTable s_table = PhysicsLayerTable.Minimal;
+    static readonly object s_lock = new();
+
+    /// <summary>The layer table in use.</summary>
+    public static PhysicsLayerTable Table => Volatile.Read(ref s_table);
 
     /// <summary>
-    /// Layer pairs whose colliders touch (contacts, or trigger entries when one is a trigger). Any
-    /// pair not listed passes through. "Default" and "Ignore Raycast" meet every gameplay layer.
+    /// Names the layers of the process. "Default" must be layer 0 and "Ignore Raycast" must exist.
+    /// The same table again changes nothing; another table once one is set is a programming error.
     /// </summary>
-    internal static readonly (string A, string B)[] DefaultCollidingPairs =
-    [
-        ("Sword", "Enemy"), ("Sword", "Projectile_Enemy"), ("Sword", "Protector"),
-        ("Player", "Enemy"), ("Player", "EnemySword"), ("Player", "Projectile_Enemy"),
+    public static void Configure(PhysicsLayerTable table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (table.Names.Length is 0 or > Count || table.Names[0] != PhysicsLayerTable.DefaultLayer ||
+            Array.IndexOf(table.Names, PhysicsLayerTable.IgnoreRaycastLayer) < 0)
+            throw new ArgumentException($"a layer table needs \"Default\" first, \"Ignore Raycast\" and at most {Count} names", nameof(table));
+        lock (s_lock)
+        {
+            if (ReferenceEquals(s_table, table)) return;
+            if (!ReferenceEquals(s_table, PhysicsLayerTable.Minimal))
+                throw new InvalidOperationException("the physics layers were named already");
+            Volatile.Write(ref s_table, table);
+        }
+    }
 
-        ("Projectile_Enemy", "Enemy"), ("Projectile_Enemy", "Protector"),
-        ("Projectile_Player", "Player"), ("Projectile_Player", "Enemy"), ("Projectile_Player", "Protector"),
-        ("Projectile_Reflected", "Player"), ("Projectile_Reflected", "Enemy"), ("Projectile_Reflected", "Protector"),
-        ("Projectile_Enemy", "Projectile_Enemy"), ("Projectile_Enemy", "Projectile_Player"), ("Projectile_Enemy", "Projectile_Reflected"),
-        ("Projectile_Player", "Projectile_Player"), ("Projectile_Player", "Projectile_Reflected"),
-        ("Projectile_Reflected", "Projectile_Reflected"),
-
-        ("Level", "SlicedPart"), ("Level", "Enemy"), ("Level", "Player"),
-        ("Level", "Projectile_Enemy"), ("Level", "Projectile_Player"), ("Level", "Projectile_Reflected"),
-    ];
-
-    /// <summary>Layers that "Default" and "Ignore Raycast" objects collide with.</summary>
-    internal static readonly string[] GeneralLayers =
-    [
-        "Default", "Ignore Raycast", "Sword", "Enemy", "EnemySword", "Player", "Projectile_Enemy",
-        "Projectile_Player", "Projectile_Reflected", "Protector", "SlicedPart", "Level",
-    ];
-
-    public static int IgnoreRaycast { get; } = NameToLayer("Ignore Raycast");
+    public static int IgnoreRaycast => NameToLayer(PhysicsLayerTable.IgnoreRaycastLayer);
 
     /// <summary>The layer number of <paramref name="name"/>, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
     {
-        for (var i = 0; i < s_names.Length; i++)
-            if (s_names[i] == name) return i;
+        var names = Table.Names;
+        for (var i = 0; i < names.Length; i++)
+            if (names[i] == name) return i;
         return -1;
     }
 
     /// <summary>The name of <paramref name="layer"/>, or "" for an unnamed or invalid layer.</summary>
-    public static string LayerToName(int layer) => layer >= 0 && layer < s_names.Length ? s_names[layer] : "";
+    public static string LayerToName(int layer)
+    {
+        var names = Table.Names;
+        return layer >= 0 && layer < names.Length ? names[layer] : "";
+    }
 
     // Templates name layers and may be built before any physics type is touched, so the lookup is
     // installed when the engine assembly loads.

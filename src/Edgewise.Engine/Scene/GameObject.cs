@@ -24,7 +24,7 @@ public sealed class GameObject
     /// <summary>Physics layer index (see <see cref="Physics.PhysicsLayers"/>).</summary>
     public int Layer { get; set; }
 
-    /// <summary>Objects marked so are kept when a level is replaced (the game root).</summary>
+    /// <summary>Objects marked so are kept when a level is replaced (a game's long-lived root, say).</summary>
     public bool SurvivesLevelChange { get; set; }
 
     public IReadOnlyList<Component> Components => _components;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Engine.Splines;
+using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Combat;
 
@@ -63,7 +64,7 @@ public sealed class Spline3DMovement : Component
     {
         if (m_spline == null)
         {
-            Log.Error($"Object '{Name}' with SplineMovement Component needs to have a parent with Spline Component!");
+            Log.Error(LogTexts.SplineMovementWithoutSpline(Name));
             return;
         }
         ProjectOntoSpline(m_spline);
@@ -89,7 +90,7 @@ public sealed class Spline3DMovement : Component
     {
         if (spline.Transform.IsChildOf(Transform))
         {
-            Log.Error($"Object '{Name}' cannot follow the spline of '{spline.Name}': it is the object itself or one of its children");
+            Log.Error(LogTexts.SplineMovementOnItsOwnSpline(Name, spline.Name));
             return;
         }
         m_spline = spline;
@@ -164,7 +165,7 @@ public sealed class Spline3DMovement : Component
         if (!_warnedNoLength)
         {
             _warnedNoLength = true;
-            Log.Warning($"Object '{Name}' with SplineMovement Component stays in place: the spline of '{spline.Name}' has no length");
+            Log.Warning(LogTexts.SplineMovementWithoutLength(Name, spline.Name));
         }
         return false;
     }

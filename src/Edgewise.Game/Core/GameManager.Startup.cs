@@ -28,12 +28,12 @@ public sealed partial class GameManager
         else Log.Warning("GameManager_Init: no screen manager; windows are skipped");
         state = GameManagerState.Init;
         SetLoadingPanelVisible(!ConsentStepDone);
-        Log.Info("GameManager_Init: waiting for GDPR.");
+        Log.Info(LogTexts.WaitingForGdpr);
         yield return Wait.Until(() => uiManager == null || uiManager.IsPrivacyPolicyDone);
 
         SetLoadingPanelVisible(!ConsentStepDone);
         GdprInitialized = true;
-        Log.Info("GameManager_Init: waiting for the online services to initialise.");
+        Log.Info(LogTexts.WaitingForOnlineServices);
         yield return Wait.While(() => ServicesInitializer.State == OnlineServicesState.Initializing);
 
         Log.Info("GameManager_Init: skipping ad mediation and the interstitial placement (not in this build); starting app events.");

@@ -2,6 +2,8 @@ using Edgewise.Engine;
 using Edgewise.Engine.Physics;
 using Edgewise.Game.Art;
 
+using Edgewise.Game.Core;
+
 namespace Edgewise.Game.Enemies;
 
 /// <summary>
@@ -26,6 +28,7 @@ public sealed class HumanoidRagdoll : Component
         }
         Puppet = figure.Root.AddComponent<Puppet>();
         Puppet.Bones = HumanoidPuppetBones.For(figure.Skeleton);
+        Puppet.BodyLayer = GameLayers.SlicedPart;
         Puppet.LimpLifetime = m_limpLifetime;
     }
 }

@@ -117,7 +117,7 @@ public sealed class LevelPrefabLoader : Component
         // Levels carry no navigation meshes: enemies walk straight at the player.
         if (instance.GetComponent<ScenePrefabBase>() == null)
         {
-            Log.Error("Level Prefab has no 'ScenePrefabBase' Component! Add it!");
+            Log.Error(LogTexts.LevelPrefabWithoutBase);
             return;
         }
         EventManager.ProcessEventNow(new LoadingLevelEvent { prevSceneIndex = prev, newSceneIndex = index, newSceneLoaded = true });

@@ -7,43 +7,6 @@ public class LayerTests
 {
     readonly PhysicsFixture _world = new();
 
-    [Theory]
-    [InlineData("Sword", "Enemy", true)]
-    [InlineData("Sword", "Projectile_Enemy", true)]
-    [InlineData("Sword", "Protector", true)]
-    [InlineData("Sword", "Default", true)]
-    [InlineData("Player", "Enemy", true)]
-    [InlineData("Player", "EnemySword", true)]
-    [InlineData("Player", "Projectile_Enemy", true)]
-    [InlineData("Projectile_Player", "Enemy", true)]
-    [InlineData("Projectile_Reflected", "Enemy", true)]
-    [InlineData("Projectile_Enemy", "Projectile_Enemy", true)]
-    [InlineData("Projectile_Enemy", "Projectile_Reflected", true)]
-    [InlineData("Projectile_Reflected", "Protector", true)]
-    [InlineData("SlicedPart", "Level", true)]
-    [InlineData("SlicedPart", "Default", true)]
-    [InlineData("Level", "Player", true)]
-    [InlineData("Sword", "Player", false)]
-    [InlineData("Sword", "SlicedPart", false)]
-    [InlineData("Sword", "Level", false)]
-    [InlineData("Sword", "Sword", false)]
-    [InlineData("Enemy", "Enemy", false)]
-    [InlineData("Enemy", "SlicedPart", false)]
-    [InlineData("SlicedPart", "SlicedPart", false)]
-    [InlineData("Player", "Projectile_Player", true)]
-    [InlineData("EnemySword", "Enemy", false)]
-    [InlineData("Level", "Level", false)]
-    [InlineData("UI", "Default", false)]
-    [InlineData("UI", "UI", false)]
-    public void The_default_matrix_lets_exactly_the_game_s_pairs_collide(string a, string b, bool collide)
-    {
-        var matrix = new CollisionMatrix();
-        int layerA = PhysicsLayers.NameToLayer(a), layerB = PhysicsLayers.NameToLayer(b);
-
-        Assert.Equal(collide, matrix.Collides(layerA, layerB));
-        Assert.Equal(collide, matrix.Collides(layerB, layerA));
-    }
-
     [Fact]
     public void Layers_are_found_by_name_and_masks_combine_them()
     {

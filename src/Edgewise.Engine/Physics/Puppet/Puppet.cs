@@ -10,7 +10,7 @@ namespace Edgewise.Engine.Physics;
 /// whatever carried it for <see cref="LimpParent"/>, its animators stop, every listed bone gets a
 /// dynamic body (capsule or box) held to its parent's body by a ball-socket or hinge with limits, and
 /// after each frame's physics the bones are put where their bodies are, so the skinned mesh follows.
-/// The bodies keep to <see cref="BodyLayer"/>, which meets the level and not each other. After
+/// The bodies keep to <see cref="BodyLayer"/> (a layer that should meet the level and not itself). After
 /// <see cref="LimpLifetime"/> seconds the limp figure shrinks away and is removed.
 /// </summary>
 public sealed class Puppet : Component
@@ -33,7 +33,7 @@ public sealed class Puppet : Component
     /// <summary>The bodies, parents before their children; set before the puppet is first used.</summary>
     public PuppetBone[] Bones { get; set; } = [];
 
-    public string BodyLayer { get; set; } = "SlicedPart";
+    public string BodyLayer { get; set; } = PhysicsLayerTable.DefaultLayer;
 
     /// <summary>Where the limp figure goes when killed; null puts it at the top of the scene.</summary>
     public Transform? LimpParent { get; set; }

@@ -61,7 +61,7 @@ public sealed class Cutter
 
         if (!TryFindSourceMaterial(objToSlice, out var material))
         {
-            Log.Error($"Cannot slice. Failed to get Renderer of '{objToSlice.Name}'");
+            Log.Error(LogTexts.CannotSliceWithoutRenderer(objToSlice.Name));
             return false;
         }
 
@@ -71,7 +71,7 @@ public sealed class Cutter
         var hull = Cut(objToSlice, contactPos, sliceUpDir, _assets.CrossSectionMaterial(config.m_sliceCrossSectionMaterial));
         if (hull == null)
         {
-            Log.Warning($"Failed to slice '{objToSlice.Name}'");
+            Log.Warning(LogTexts.FailedToSlice(objToSlice.Name));
             return false;
         }
 

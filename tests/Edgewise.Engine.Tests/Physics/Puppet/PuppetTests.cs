@@ -20,6 +20,7 @@ public sealed class PuppetTests
             Shin.LocalPosition = new Vector3(0f, -0.45f, 0f);
             Puppet = Figure.AddComponent<Edgewise.Engine.Physics.Puppet>();
             Puppet.LimpLifetime = 0f;
+            Puppet.BodyLayer = "SlicedPart";
             Puppet.Bones =
             [
                 new PuppetBone { Bone = Hip, BoxSize = new Vector3(0.3f, 0.2f, 0.2f), Mass = 10f },
