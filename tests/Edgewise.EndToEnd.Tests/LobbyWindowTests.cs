@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Edgewise.EndToEnd.Tests.Window;
+using static Edgewise.EndToEnd.Tests.Window.WindowWaits;
 
 namespace Edgewise.EndToEnd.Tests;
 
@@ -17,12 +17,7 @@ public class LobbyWindowTests
     static readonly (int X, int Y) YesButton = (120, 572);
     static readonly (int X, int Y) NoButton = (300, 572);
 
-    // On a loaded one-core machine software GL can drop to a few frames a second; a press and its
-    // release that fall into one frame never reach the game, so inputs are held long and repeated
-    // when the screen did not answer.
-    const double HoldSeconds = 0.5;
-    static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(15);
-    const int Tries = 3;
+    const double HoldSeconds = WindowWaits.HoldSeconds;
 
     [Fact]
     public void The_quit_box_blocks_the_lobby_and_its_buttons_answer()
@@ -52,32 +47,4 @@ public class LobbyWindowTests
 
     static bool LobbyShows(ulong window) => ButtonGold.At(window, PlayButtonSample);
     static bool BoxShows(ulong window) => ButtonGold.At(window, YesButton);
-
-    /// <summary>Does <paramref name="input"/> until the screen shows its answer, at most <see cref="Tries"/> times.</summary>
-    static void Until(LiveGame game, Action input, Func<bool> answered, string what, bool exitExpected = false)
-    {
-        for (var attempt = 1; attempt <= Tries; attempt++)
-        {
-            input();
-            if (Saw(game, answered, AnswerTime, exitExpected)) return;
-        }
-        Assert.Fail($"never saw {what} after {Tries} tries:\n{game.Output}");
-    }
-
-    static void WaitFor(LiveGame game, Func<bool> condition, TimeSpan timeout, string what)
-    {
-        if (!Saw(game, condition, timeout, exitExpected: false)) Assert.Fail($"never saw {what}:\n{game.Output}");
-    }
-
-    static bool Saw(LiveGame game, Func<bool> condition, TimeSpan timeout, bool exitExpected)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < timeout)
-        {
-            if (exitExpected ? game.HasExited : condition()) return true;
-            Assert.False(game.HasExited, "the game exited:\n" + game.Output);
-            Thread.Sleep(200);
-        }
-        return false;
-    }
 }

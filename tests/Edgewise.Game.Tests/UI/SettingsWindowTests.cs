@@ -51,7 +51,7 @@ public sealed class SettingsWindowTests : IDisposable
     {
         Assert.True(_settings.GameObject.ActiveInHierarchy);
         Assert.True(_settings.m_toggleSFX!.IsOn);
-        Assert.Equal(0f, _settings.m_objSFX!.Color.W);
+        Assert.Equal(0f, MarkerAlpha(_settings.m_objSFX));
     }
 
     [Fact]
@@ -65,12 +65,21 @@ public sealed class SettingsWindowTests : IDisposable
         _ui.Tick(20);
         Click(_settings.m_toggleSFX!);
         Assert.False(Save.IsSfxOn());
-        Assert.Equal(1f, _settings.m_objSFX!.Color.W);
+        Assert.Equal(1f, MarkerAlpha(_settings.m_objSFX));
         Assert.False(File.Exists(Save.filePath), "written on close, not on the click");
 
         CloseSettings();
         Assert.False(Reloaded().m_settings.sfxOn);
+
+        // Opened again, after its fade-in the window still marks the switch off.
+        _ui.Manager.ActivateUniqueUIElement("ui/settings", Edgewise.Game.UI.UILifeTime.Permanent, false, UILayers.Popup, LobbyWindow.SettingsWindowName);
+        _ui.Tick(30);
+        Assert.False(_settings.m_toggleSFX!.IsOn);
+        Assert.Equal(1f, MarkerAlpha(_settings.m_objSFX));
     }
+
+    static float MarkerAlpha(Edgewise.Engine.GameObject? marker) =>
+        CanvasGroup.EffectiveAlpha(marker!) * marker!.GetComponent<Image>()!.Color.W;
 
     [Fact]
     public void ALinkMenusFirstClick_PaysItsRewardOnceAndForAll()

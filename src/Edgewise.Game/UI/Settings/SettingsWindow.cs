@@ -1,4 +1,3 @@
-using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Audio;
@@ -21,9 +20,9 @@ public sealed partial class SettingsWindow : UIWindow, IBackKeyHandler
     public Toggle? m_toggleSFX;
     public Toggle? m_toggleMusic;
     /// <summary>"Off" markers over the switches, opaque while their setting is off.</summary>
-    public Image? m_objVibration;
-    public Image? m_objSFX;
-    public Image? m_objMusic;
+    public GameObject? m_objVibration;
+    public GameObject? m_objSFX;
+    public GameObject? m_objMusic;
     public Button? m_buttonClose;
     public Button? m_buttonPrivacyPolicy;
 
@@ -95,7 +94,7 @@ public sealed partial class SettingsWindow : UIWindow, IBackKeyHandler
 
     public void Close() => GameServices.Of(Scene).UI?.DeactivateUIElement(this);
 
-    void OnSwitchChanged(bool on, Action<Settings, bool> store, Image? marker)
+    void OnSwitchChanged(bool on, Action<Settings, bool> store, GameObject? marker)
     {
         var services = GameServices.Of(Scene);
         services.Get<AudioManager>()?.PlaySound(ToggleSound);
@@ -104,8 +103,12 @@ public sealed partial class SettingsWindow : UIWindow, IBackKeyHandler
         SetMarker(marker, on);
     }
 
-    static void SetMarker(Image? marker, bool on)
+    // Through a group of the marker's own: the window's fade animates its images' colours from the
+    // ones it saw when first opened, and would bring back a marker's old alpha.
+    static void SetMarker(GameObject? marker, bool on)
     {
-        if (marker != null) marker.Color = new Vector4(1f, 1f, 1f, on ? MarkerAlphaOn : MarkerAlphaOff);
+        if (marker == null) return;
+        var group = marker.GetComponent<CanvasGroup>() ?? marker.AddComponent<CanvasGroup>();
+        group.Alpha = on ? MarkerAlphaOn : MarkerAlphaOff;
     }
 }
