@@ -106,6 +106,7 @@ public sealed class Collectable : Component, ITriggerListener
                 services.Signals.RaiseCoinCollected();
                 break;
             case CurrencyType.ThrowingKnifeAmmo:
+                (services.Level?.m_player as Player)?.AddKnifeAmmo(m_amount);
                 break;
         }
     }

@@ -52,7 +52,7 @@ public sealed class CollectableTests : IDisposable
     }
 
     [Fact]
-    public void KnifeAmmo_PlaysItsSoundButGivesNothing()
+    public void KnifeAmmo_PlaysItsSound_AndGivesNoCoinsOrKeys()
     {
         var coinsAnnounced = 0;
         Collectable.OnCoinCollected += () => coinsAnnounced++;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Analytics;
 using Edgewise.Game.Combat;
@@ -18,11 +19,15 @@ public sealed partial class GameWindow : UIWindow
     public UIKeyDisplay? keyDisplay;
     public Button? restartButton;
     public Button? throwKnifeButton;
+    /// <summary>The knives left, on the knife button, while the knife's ammunition is limited.</summary>
+    public Text? throwKnifeAmmoLabel;
 
     readonly Action _onRestart;
     readonly Action _onThrowKnife;
     readonly Core.Timer _keyDisplayTimer = new();
     GameWindowConfig _config = new();
+    int _knivesShown = -1;
+    const string KnivesLeftFormat = "×{0}";
 
     public GameWindow()
     {
@@ -69,7 +74,17 @@ public sealed partial class GameWindow : UIWindow
             keyDisplay?.GameObject.SetActive(false);
         }
         levelProgressBar?.UpdateCurrentLevelProgress();
+        ShowKnivesLeft();
         base.Update();
+    }
+
+    void ShowKnivesLeft()
+    {
+        if (throwKnifeAmmoLabel == null || GameServices.Of(Scene).Level?.m_player is not Player { HasKnifeLimit: true } player) return;
+        var knives = player.KnivesLeft;
+        if (knives == _knivesShown) return;
+        _knivesShown = knives;
+        throwKnifeAmmoLabel.Value = string.Format(CultureInfo.InvariantCulture, KnivesLeftFormat, knives);
     }
 
     void OnRestartClicked()
