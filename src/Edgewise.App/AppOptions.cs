@@ -15,7 +15,8 @@ public sealed record AppOptions
     public string? RemoteConfigPath { get; init; }
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
-    public int? SwipeAtFrame { get; init; }
+    /// <summary>Frames at which a scripted swipe is made (<c>--swipe-at</c>, given once per swipe).</summary>
+    public IReadOnlyList<int> SwipeAtFrames { get; init; } = [];
     public string? SoundLogPath { get; init; }
     public string? RenderSoundsDir { get; init; }
     /// <summary>Print the report of the analytics event log and exit; the folder is the data folder when empty.</summary>
@@ -61,7 +62,7 @@ public sealed record AppOptions
                     break;
                 case "--swipe-at":
                     if (!TryCount(Value(), out var swipeAt)) { error = "--swipe-at needs a positive whole number"; return null; }
-                    options = options with { SwipeAtFrame = swipeAt };
+                    options = options with { SwipeAtFrames = [.. options.SwipeAtFrames, swipeAt] };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }

@@ -25,7 +25,7 @@ static class HeadlessHost
 
         for (var frame = 1; options.Frames == null || frame <= options.Frames; frame++)
         {
-            if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input, scene.Screen.Size);
+            if (options.SwipeAtFrames.Contains(frame)) ScriptedSwipe.Queue(input, scene.Screen.Size);
             platform.Input.BeginFrame();
             realTime.Advance(FrameTime);
             scene.Tick(FrameTime);

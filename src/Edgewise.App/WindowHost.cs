@@ -51,7 +51,7 @@ static class WindowHost
         for (var frame = 1; !window.CloseRequested; frame++)
         {
             SyncScreen(scene, window);
-            if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input.Scripted, scene.Screen.Size);
+            if (options.SwipeAtFrames.Contains(frame)) ScriptedSwipe.Queue(input.Scripted, scene.Screen.Size);
             input.BeginFrame();
             audio.Update();
             scene.Tick(window.FrameTime);

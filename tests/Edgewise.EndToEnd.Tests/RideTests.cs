@@ -11,7 +11,8 @@ public partial class RideTests
     [Fact]
     public void ASwipe_StartsTheTutorial_AndTheRideToTheEndOfThePathWinsIt()
     {
-        var run = GameProcess.Run("--headless", "--level", "tutorial", "--frames", "1500", "--swipe-at", "120",
+        // The second swipe is the one the swipe tutorial near the start waits for.
+        var run = GameProcess.Run("--headless", "--level", "tutorial", "--frames", "1500", "--swipe-at", "120", "--swipe-at", "200",
             "--data-dir", GameProcess.NewAnsweredDataDir());
 
         Assert.Equal(0, run.ExitCode);
@@ -20,6 +21,16 @@ public partial class RideTests
         var seconds = double.Parse(line[(line.LastIndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
         // About 80 m at 6 m/s, slowed for a while in the slow-motion zone.
         Assert.InRange(seconds, 13.0, 25.0);
+    }
+
+    [Fact]
+    public void TheSwipeTutorial_HoldsTheRideUntilTheNextSwipe()
+    {
+        var run = GameProcess.Run("--headless", "--level", "tutorial", "--frames", "1500", "--swipe-at", "120",
+            "--data-dir", GameProcess.NewAnsweredDataDir());
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain(run.Lines, l => l.StartsWith("level ", StringComparison.Ordinal));
     }
 
     [Fact]
