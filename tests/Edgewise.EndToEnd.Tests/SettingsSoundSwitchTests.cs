@@ -32,8 +32,11 @@ public class SettingsSoundSwitchTests
             var window = OpenSettings(game);
             Assert.True(SoundSwitchIsOn(window), "a first start has the sound on");
             Until(game, () => Xdotool.Tap(window, SoundSwitch.X, SoundSwitch.Y, HoldSeconds), () => SoundSwitchIsOff(window), "the sound switch's off mark");
+            var saveFile = Path.Combine(data, "Edgewise.dat");
+            var savedBefore = File.GetLastWriteTimeUtc(saveFile);
+            // The settings reach the save file when the window has finished closing.
             Until(game, () => Xdotool.Tap(window, CloseButton.X, CloseButton.Y, HoldSeconds),
-                () => !SoundSwitchIsOff(window) && !SoundSwitchIsOn(window), "the settings closed");
+                () => File.GetLastWriteTimeUtc(saveFile) != savedBefore, "the settings written on close");
         }
 
         using (var again = new LiveGame("--data-dir", data))
