@@ -38,7 +38,7 @@ public class SaveBenchmark
     }
 
     [Benchmark]
-    public SaveData Read() => SaveDataReader.Read(_bytes);
+    public SaveData Read() => SaveDataReader.Read(_bytes).Data;
 
     [Benchmark]
     public SaveData? SaveAndLoadFile()

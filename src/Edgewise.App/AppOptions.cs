@@ -10,9 +10,12 @@ public sealed record AppOptions
     public string? DataDir { get; init; }
     public string? ScreenshotPath { get; init; }
     public int? ScreenshotFrame { get; init; }
+    /// <summary>Also save a numbered picture every this many frames up to the screenshot frame.</summary>
+    public int? ScreenshotEvery { get; init; }
     public int Seed { get; init; }
     public string? LevelKey { get; init; }
     public string? RemoteConfigPath { get; init; }
+    public string? AdSettingsPath { get; init; }
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
     /// <summary>Frames at which a scripted swipe is made (<c>--swipe-at</c>, given once per swipe).</summary>
@@ -23,12 +26,13 @@ public sealed record AppOptions
     public string? EventsReportDir { get; init; }
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
+    public bool SoakReport { get; init; }
     public string? StoryKey { get; init; }
 
     public const string Usage =
-        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--story KEY] [--dev]\n" +
-        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]]";
+        "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]] [--seed S]\n" +
+        "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--story KEY] [--dev]\n" +
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]] [--soak-report]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -48,6 +52,7 @@ public sealed record AppOptions
                 case "--headless": options = options with { Headless = true }; break;
                 case "--dev": options = options with { Development = true }; break;
                 case "--events": options = options with { EventsReportDir = Value() ?? "" }; break;
+                case "--soak-report": options = options with { SoakReport = true }; break;
                 case "--frames":
                     if (!TryCount(Value(), out var frames)) { error = "--frames needs a positive whole number"; return null; }
                     options = options with { Frames = frames };
@@ -55,6 +60,10 @@ public sealed record AppOptions
                 case "--at-frame":
                     if (!TryCount(Value(), out var atFrame)) { error = "--at-frame needs a positive whole number"; return null; }
                     options = options with { ScreenshotFrame = atFrame };
+                    break;
+                case "--screenshot-every":
+                    if (!TryCount(Value(), out var every)) { error = "--screenshot-every needs a positive whole number"; return null; }
+                    options = options with { ScreenshotEvery = every };
                     break;
                 case "--autoplay":
                     if (!TryCount(Value(), out var autoplay)) { error = "--autoplay needs a positive number of levels"; return null; }
@@ -98,6 +107,11 @@ public sealed record AppOptions
                     if (string.IsNullOrWhiteSpace(remote)) { error = "--remote-config needs a file"; return null; }
                     options = options with { RemoteConfigPath = remote };
                     break;
+                case "--ads":
+                    var ads = Value();
+                    if (string.IsNullOrWhiteSpace(ads)) { error = "--ads needs a file"; return null; }
+                    options = options with { AdSettingsPath = ads };
+                    break;
                 case "--sound-log":
                     var soundLog = Value();
                     if (string.IsNullOrWhiteSpace(soundLog)) { error = "--sound-log needs a file name"; return null; }
@@ -120,6 +134,7 @@ public sealed record AppOptions
         }
         if (options.ScreenshotPath != null && options.ScreenshotFrame == null) { error = "--screenshot needs --at-frame N"; return null; }
         if (options.ScreenshotFrame != null && options.ScreenshotPath == null) { error = "--at-frame needs --screenshot FILE"; return null; }
+        if (options.ScreenshotEvery != null && options.ScreenshotPath == null) { error = "--screenshot-every needs --screenshot FILE --at-frame N"; return null; }
         if (options.ScreenshotPath != null && options.Headless) { error = "--screenshot needs a window; drop --headless"; return null; }
         return options;
     }

@@ -2,6 +2,8 @@ using Edgewise.Engine;
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Services;
+using Edgewise.Engine.Assets;
+using Edgewise.Engine.Services.Ads;
 using Edgewise.Engine.Services.Analytics;
 using Edgewise.Engine.Storage;
 using Edgewise.Game.Core;
@@ -20,13 +22,16 @@ static class GameLaunch
     public static PlatformServices CreatePlatform(AppOptions options, IInput input, IAudio audio, Func<double> realTime, IEventLog events)
     {
         var callbacks = new MainThreadCallbacks();
+        var adSettings = AdNetworkSettings.Load(options.AdSettingsPath ?? Path.Combine(AssetStore.DefaultContentRoot, AdNetworkSettings.DefaultFileName));
         return new PlatformServices
         {
             Input = input,
             Audio = audio,
-            Haptics = new RecordingHaptics(),
+            Haptics = new DesktopHaptics(),
             RemoteConfig = new LocalRemoteConfigService(options.RemoteConfigPath, realTime),
             OnlineServices = new LocalOnlineServices(realTime),
+            AdSettings = adSettings,
+            Ads = new LocalAdNetwork(adSettings),
             Urls = new DesktopUrlOpener(),
             InternetCheckAddress = options.InternetCheckAddress,
             DataFolder = DataFolderOf(options),
@@ -39,6 +44,7 @@ static class GameLaunch
     public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)
     {
         scene.Application.IsDevelopmentBuild = options.Development;
-        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.StoryKey));
+        GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.SoakReport,
+            options.StoryKey));
     }
 }

@@ -17,7 +17,7 @@ static class HeadlessHost
     {
         var realTime = new SimulatedTimeSource();
         var input = new ScriptedInput();
-        var audio = new RecordingAudio(() => realTime.SecondsSinceStart);
+        var audio = new RecordingAudio(() => realTime.SecondsSinceStart, keepLog: options.SoundLogPath != null);
         using var events = GameLaunch.CreateEventLog(options);
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);

@@ -1,15 +1,20 @@
 using Edgewise.App;
 using Edgewise.Engine;
+using Edgewise.Engine.Assets;
+
+// Not a player's option: the helper the crash tests kill in the middle of saves.
+if (args is [SaveLoop.Flag, var saveLoopDir]) return SaveLoop.Run(saveLoopDir);
 
 var options = AppOptions.Parse(args, out var error);
-if (options == null)
+if (options?.LevelKey is { } levelKey) error = LevelKeys.Problem(levelKey, AssetStore.DefaultContentRoot);
+if (options == null || error != null)
 {
     Console.Error.WriteLine($"Edgewise: {error}");
     Console.Error.WriteLine(AppOptions.Usage);
     return 2;
 }
 
-var console = new TextLogSink(Console.Out);
+var console = new TextLogSink(Console.Out, showDebug: options.Development);
 Log.AddSink(console);
 try
 {

@@ -16,7 +16,7 @@ static class SoundLog
         if (!device.IsAvailable)
         {
             Log.Info("no audio device: sounds are recorded, not played");
-            return new RecordingAudio(clock);
+            return new RecordingAudio(clock, keepLog: logPath != null);
         }
         return logPath != null ? new RecordingAudio(clock, device) : device;
     }

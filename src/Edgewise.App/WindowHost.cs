@@ -23,6 +23,7 @@ static class WindowHost
 
         var realTime = new StopwatchTimeSource();
         using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
+        AlsaErrorRouting.Install();
         using var device = new RaylibAudio();
         var audio = SoundLog.ChooseBackend(device, options.SoundLogPath, () => realTime.SecondsSinceStart);
         var input = new ScriptedOverlayInput(new RaylibInput());
@@ -46,6 +47,16 @@ static class WindowHost
         return 0;
     }
 
+    /// <summary>The picture to save at <paramref name="frame"/>: the named one last, numbered ones in between.</summary>
+    static string? ScreenshotPathFor(AppOptions options, int frame)
+    {
+        if (options.ScreenshotPath is not { } path) return null;
+        if (options.ScreenshotFrame == frame) return path;
+        if (options.ScreenshotEvery is not { } every || frame % every != 0 || frame > options.ScreenshotFrame) return null;
+        var extension = Path.GetExtension(path);
+        return $"{path[..^extension.Length]}_{frame:D5}{extension}";
+    }
+
     static void RunFrames(AppOptions options, RaylibWindow window, IAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
     {
         for (var frame = 1; !window.CloseRequested; frame++)
@@ -57,9 +68,9 @@ static class WindowHost
             scene.Tick(window.FrameTime);
             if (scene.Application.TargetFrameRate > 0) window.SetTargetFrameRate(scene.Application.TargetFrameRate);
 
-            var shoot = options.ScreenshotFrame == frame ? options.ScreenshotPath : null;
-            window.DrawFrame(scene, layers, shoot);
-            if (shoot != null || scene.Application.QuitRequested) break;
+            var last = options.ScreenshotFrame == frame;
+            window.DrawFrame(scene, layers, ScreenshotPathFor(options, frame));
+            if (last || scene.Application.QuitRequested) break;
             if (options.Frames is { } frames && frame >= frames) break;
         }
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Edgewise.EndToEnd.Tests;
 
 public class CommandLineTests
@@ -15,11 +17,46 @@ public class CommandLineTests
     public void BadArguments_ExitWithCodeTwoAndNameTheFlag(string arguments, string named)
     {
         var dataDir = GameProcess.NewDataDir();
-        var args = arguments.Split(' ').Concat(["--headless"]).ToArray();
+        var args = arguments.Split(' ').Concat(["--headless", "--data-dir", dataDir]).ToArray();
         var run = GameProcess.Run(args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(named, run.Errors);
         Assert.Empty(Directory.EnumerateFileSystemEntries(dataDir));
+    }
+
+    [Theory]
+    [InlineData("nope")]
+    [InlineData("levels/nope")]
+    [InlineData("prefabs/player")]
+    public void ALevelKeyThatIsNotALevel_ExitsWithCodeTwo_NamingTheKeyAndTheLevels_AndWritesNothing(string key)
+    {
+        var dataDir = GameProcess.NewDataDir();
+        var run = GameProcess.Run("--headless", "--frames", "60", "--level", key, "--data-dir", dataDir);
+        Assert.Equal(2, run.ExitCode);
+        var line = run.Errors.Split('\n')[0];
+        Assert.Contains($"'{key}' is not a level", line);
+        Assert.Contains("level_01", line);
+        Assert.Contains("tutorial", line);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(dataDir));
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "it is a device, not a regular file")]
+    [InlineData("fifo", "it is a named pipe, not a regular file")]
+    [InlineData("huge", "more than the 262144 it may have")]
+    public void ARemoteConfigThatIsNotASmallRegularFile_IsRefusedWithOneWarning_AndTheGameRuns(string file, string reason)
+    {
+        var dataDir = GameProcess.NewDataDir();
+        var path = Path.Combine(dataDir, "remote.json");
+        if (file == "fifo") Assert.Equal(0, Process.Start("mkfifo", path).WaitForExitAndCode());
+        else if (file == "huge") using (var huge = File.Create(path)) huge.SetLength(200L << 20);
+        else path = file;
+
+        var run = GameProcess.Run(TimeSpan.FromSeconds(60), "--headless", "--frames", "60", "--remote-config", path, "--data-dir", dataDir);
+
+        Assert.Equal(0, run.ExitCode);
+        var warning = Assert.Single(run.Lines, l => l.Contains("remote config", StringComparison.Ordinal));
+        Assert.Contains(reason, warning);
     }
 
     [Fact]

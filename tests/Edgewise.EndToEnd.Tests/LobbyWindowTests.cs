@@ -17,7 +17,7 @@ public class LobbyWindowTests
     static readonly (int X, int Y) YesButton = (120, 572);
     static readonly (int X, int Y) NoButton = (300, 572);
 
-    const double HoldSeconds = WindowWaits.HoldSeconds;
+    const double HoldSeconds = 0.5;
 
     [Fact]
     public void The_quit_box_blocks_the_lobby_and_its_buttons_answer()

@@ -16,6 +16,7 @@ public class SettingsSoundSwitchTests
     static readonly (int X, int Y) SoundSwitch = (270, 357);
     static readonly (int X, int Y) SoundSwitchSample = (250, 337);
     static readonly (int X, int Y) CloseButton = (455, 247);
+    const double HoldSeconds = 0.5;
 
     [Fact]
     public void TheSoundSwitchTurnedOffWithTheMouse_IsStillOffAfterARelaunch()

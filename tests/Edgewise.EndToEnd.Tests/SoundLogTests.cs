@@ -19,7 +19,8 @@ public class SoundLogTests
         var wins = plays.Where(p => p.Clip == "win_fanfare").ToArray();
         Assert.True(firstSwing > 0 && firstCut > firstSwing, string.Join(", ", plays.Select(p => p.Clip)));
         Assert.Equal(2, wins.Length);
-        Assert.True(wins[0].Time > plays[firstCut].Time);
+        // The tutorial has nothing the bot cuts: the cuts come in the second level, before its win.
+        Assert.True(wins[1].Time > plays[firstCut].Time);
         Assert.Equal(plays.Select(p => p.Time).Order(), plays.Select(p => p.Time));
     }
 

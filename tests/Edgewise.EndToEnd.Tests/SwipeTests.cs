@@ -116,12 +116,15 @@ public class SwipeTests(ITestOutputHelper output)
 
     static int CutFacePixels(Screenshot shot) => shot.Count(CrateLeft, CrateTop, CrateWidth, CrateHeight, IsCutFace);
 
+    /// <summary>Fewer cut-face pixels than this in a row are chips flying off the cut, not the face itself.</summary>
+    const int CutFaceRowPixels = 12;
+
     /// <summary>Crate pixels above the cut face's top row and below its bottom row, within the crate's area.</summary>
     static (int Above, int Below) CratePixelsAroundTheCutFace(Screenshot shot)
     {
         int top = int.MaxValue, bottom = int.MinValue;
         for (var y = CrateTop; y < CrateTop + CrateHeight; y++)
-            if (shot.Count(CrateLeft, y, CrateWidth, 1, IsCutFace) > 0)
+            if (shot.Count(CrateLeft, y, CrateWidth, 1, IsCutFace) >= CutFaceRowPixels)
             {
                 top = Math.Min(top, y);
                 bottom = Math.Max(bottom, y);

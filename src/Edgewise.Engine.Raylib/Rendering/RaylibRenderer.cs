@@ -35,7 +35,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
     int _triangles;
     int _culled;
     bool _mirrored;
-    bool _reportedNoCamera;
+    /// <summary>
+    /// Frames in a row without a camera before that is reported: a level load spends a frame or two
+    /// between the old level's camera and the new one, and that is no fault.
+    /// </summary>
+    const int FramesWithoutCameraToReport = 60;
+    int _framesWithoutCamera;
 
     /// <param name="contentRoot">The content folder, where material textures live under textures/.</param>
     /// <param name="targets">Where cameras with a target texture draw; the UI shows them from there.</param>
@@ -64,12 +69,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         var camera = rendering.MainCamera;
         if (camera == null)
         {
-            if (!_reportedNoCamera) Log.Warning("no live camera: the world is not drawn");
-            _reportedNoCamera = true;
+            if (++_framesWithoutCamera == FramesWithoutCameraToReport) Log.Warning("no live camera: the world is not drawn");
             ClearBackground(ColorBytes.From(rendering.Settings.HorizonColor));
             return;
         }
-        _reportedNoCamera = false;
+        _framesWithoutCamera = 0;
 
         DrawWorld(scene, rendering, camera, width, height);
         DrawPostEffects(rendering, width, height);

@@ -14,7 +14,8 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibWindow(int width, int height, string title, int targetFrameRate)
     {
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib's own lines (its audio device, GL details) are not the player's; the game logs what matters.
+        SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: under software GL it halves the frame rate.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(width, height, title);

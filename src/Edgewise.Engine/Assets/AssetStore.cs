@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using Edgewise.Engine.Assets.Json;
+using Edgewise.Engine.Storage;
 
 namespace Edgewise.Engine.Assets;
 
@@ -18,6 +20,15 @@ public sealed class AssetStore : ISceneSystem
     public AssetStore(string contentRoot) => ContentRoot = Path.GetFullPath(contentRoot);
 
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Larger content files are refused unread; the largest authored file is a few tens of kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// A content file's bytes: only a regular file of at most <see cref="MaxFileBytes"/>. Throws
+    /// <see cref="IOException"/> when it cannot be read and <see cref="InvalidDataException"/> when it is too large.
+    /// </summary>
+    public static byte[] ReadFile(string path) => BoundedFile.ReadAllBytes(path, MaxFileBytes);
 
     public string ContentRoot { get; }
 
@@ -109,11 +120,11 @@ public sealed class AssetStore : ISceneSystem
         if (path == null) { error = $"'{key}' is not a valid asset key"; return null; }
         try
         {
-            return File.ReadAllText(path);
+            return Encoding.UTF8.GetString(ReadFile(path));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error = e is FileNotFoundException or DirectoryNotFoundException ? $"no asset '{key}'" : e.Message;
+            error = e is FileNotFoundException or DirectoryNotFoundException ? $"no asset '{key}'" : $"'{path}' could not be read: {StorageErrors.Describe(e)}";
             return null;
         }
     }

@@ -16,16 +16,22 @@ public sealed class RecordingAudio : IAudio
 
     readonly Func<double> _clock;
     readonly IAudio? _playThrough;
+    readonly bool _keepLog;
     readonly Dictionary<string, double> _clipSeconds = new(StringComparer.Ordinal);
     readonly Dictionary<int, RecordedVoice> _voices = [];
     int _nextVoice = 1;
 
     /// <param name="clock">Seconds; by default the active scene's unscaled time.</param>
     /// <param name="playThrough">A backend that really plays what is recorded; it then decides when a voice has ended.</param>
-    public RecordingAudio(Func<double>? clock = null, IAudio? playThrough = null)
+    /// <param name="keepLog">
+    /// Whether <see cref="Entries"/> and <see cref="Played"/> are kept. A long run that writes no
+    /// sound log passes false: the voices still behave, and memory does not grow with every sound.
+    /// </param>
+    public RecordingAudio(Func<double>? clock = null, IAudio? playThrough = null, bool keepLog = true)
     {
         _clock = clock ?? ActiveSceneTime;
         _playThrough = playThrough;
+        _keepLog = keepLog;
     }
 
     public bool IsAvailable => true;
@@ -54,9 +60,14 @@ public sealed class RecordingAudio : IAudio
         var now = _clock();
         var through = _playThrough?.Play(clipId, volume, loop) ?? 0;
         _voices[voice] = new RecordedVoice(clipId, volume, loop, now + seconds, seconds) { Through = through };
-        Entries.Add(new AudioLogEntry(now, loop ? LoopAction : PlayAction, clipId, volume, voice));
-        if (!loop) Played.Add(clipId);
+        Record(new AudioLogEntry(now, loop ? LoopAction : PlayAction, clipId, volume, voice));
+        if (!loop && _keepLog) Played.Add(clipId);
         return voice;
+    }
+
+    void Record(AudioLogEntry entry)
+    {
+        if (_keepLog) Entries.Add(entry);
     }
 
     public bool IsPlaying(int voice)
@@ -75,7 +86,7 @@ public sealed class RecordingAudio : IAudio
         var now = _clock();
         // A paused one-shot keeps what it had left to play.
         _voices[voice] = paused ? v with { Paused = true, Left = v.EndsAt - now } : v with { Paused = false, EndsAt = now + v.Left };
-        Entries.Add(new AudioLogEntry(now, paused ? PauseAction : ResumeAction, v.ClipId, v.Volume, voice));
+        Record(new AudioLogEntry(now, paused ? PauseAction : ResumeAction, v.ClipId, v.Volume, voice));
         _playThrough?.SetPaused(v.Through, paused);
     }
 
@@ -83,14 +94,14 @@ public sealed class RecordingAudio : IAudio
     {
         if (!_voices.TryGetValue(voice, out var v) || v.Volume == volume) return;
         _voices[voice] = v with { Volume = volume };
-        Entries.Add(new AudioLogEntry(_clock(), VolumeAction, v.ClipId, volume, voice));
+        Record(new AudioLogEntry(_clock(), VolumeAction, v.ClipId, volume, voice));
         _playThrough?.SetVolume(v.Through, volume);
     }
 
     public void Stop(int voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
-        Entries.Add(new AudioLogEntry(_clock(), StopAction, v.ClipId, v.Volume, voice));
+        Record(new AudioLogEntry(_clock(), StopAction, v.ClipId, v.Volume, voice));
         _playThrough?.Stop(v.Through);
     }
 

@@ -1,6 +1,7 @@
 namespace Edgewise.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a message matters; <see cref="Debug"/> is for developers (libraries' own chatter, traces).</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
@@ -39,6 +40,7 @@ public static class Log
 
     internal static void EndCapture(LogCapture capture) => s_capture.Value = capture.Outer;
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -79,14 +81,17 @@ public sealed class LogCapture : IDisposable
 }
 
 /// <summary>Writes log lines to a text writer (the console in the app).</summary>
-public sealed class TextLogSink(TextWriter writer) : ILogSink
+/// <summary>Writes messages as lines; debug messages only when <paramref name="showDebug"/> is set.</summary>
+public sealed class TextLogSink(TextWriter writer, bool showDebug = false) : ILogSink
 {
     public void Write(in LogEntry entry)
     {
+        if (entry.Level == LogLevel.Debug && !showDebug) return;
         var line = entry.Level switch
         {
             LogLevel.Warning => "warning: " + entry.Message,
             LogLevel.Error => "error: " + entry.Message,
+            LogLevel.Debug => "debug: " + entry.Message,
             _ => entry.Message,
         };
         lock (writer) writer.WriteLine(line);

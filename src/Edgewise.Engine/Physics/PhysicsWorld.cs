@@ -228,15 +228,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
         foreach (var body in _bodies) body.SyncFrame();
     }
 
-    static void ForwardJitterLog(Logger.LogLevel level, string message)
-    {
-        switch (level)
-        {
-            case Logger.LogLevel.Error: Log.Error($"physics: {message}"); break;
-            case Logger.LogLevel.Warning: Log.Warning($"physics: {message}"); break;
-            default: Log.Info($"physics: {message}"); break;
-        }
-    }
+    /// <summary>The physics library's own messages (world creation, buffer growth, solver notes) are developer chatter.</summary>
+    static void ForwardJitterLog(Logger.LogLevel level, string message) => Log.Debug($"physics: {level}: {message}");
 
     /// <summary>Rejects pairs whose layers do not collide, and trigger pairs (found by our own overlap pass).</summary>
     sealed class LayerFilter(PhysicsWorld physics) : IBroadPhaseFilter

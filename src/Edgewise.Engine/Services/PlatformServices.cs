@@ -1,5 +1,6 @@
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Services.Ads;
 using Edgewise.Engine.Services.Analytics;
 
 namespace Edgewise.Engine.Services;
@@ -22,6 +23,14 @@ public sealed class PlatformServices
 
     /// <summary>Where the internet check asks, in place of the consent settings' address (tests and local runs).</summary>
     public string? InternetCheckAddress { get; init; }
+
+    public IInternetReachability Reachability { get; init; } = new LocalInternetReachability();
+
+    /// <summary>The ad settings the game starts its ad network with (its key among them).</summary>
+    public AdNetworkSettings AdSettings { get; init; } = new();
+
+    /// <summary>The ad network; without one given, a local network with no key, so no ad ever loads.</summary>
+    public IAdNetwork Ads { get; init; } = new LocalAdNetwork(new AdNetworkSettings());
 
     /// <summary>The persistent data folder (created on first write).</summary>
     public required string DataFolder { get; init; }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Edgewise.Engine.Storage;
 
 namespace Edgewise.Engine.Services;
 
@@ -14,8 +15,8 @@ public interface IRemoteConfigService
 
 /// <summary>
 /// Remote configuration read from a local JSON file of string values (<c>{"intertimer": "30"}</c>).
-/// With no file configured it is ready at once with no values. A missing or malformed file logs a
-/// warning and serves no values; a delay makes it become ready only after that much real time, and
+/// With no file configured it is ready at once with no values. A missing, malformed or oversized
+/// file, or one that is not a regular file, logs a warning and serves no values; a delay makes it become ready only after that much real time, and
 /// <see cref="NeverReady"/> simulates a service that never answers.
 /// </summary>
 public sealed class LocalRemoteConfigService : IRemoteConfigService
@@ -23,6 +24,9 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
     readonly Func<double> _realTime;
     readonly double _readyAt;
+
+    /// <summary>Larger files are refused unread; real remote configuration is a handful of values.</summary>
+    public const int MaxFileBytes = 256 * 1024;
 
     public LocalRemoteConfigService(string? path, Func<double> realTime, double delaySeconds = 0)
     {
@@ -42,14 +46,9 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
 
     void Read(string path)
     {
-        if (!File.Exists(path))
-        {
-            Log.Warning($"remote config file '{path}' not found; no remote values");
-            return;
-        }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(BoundedFile.ReadAllBytes(path, MaxFileBytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the root is not an object");
             foreach (var property in document.RootElement.EnumerateObject())
@@ -57,10 +56,15 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
                     ? property.Value.GetString()!
                     : property.Value.GetRawText();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Warning($"remote config file '{path}' not found; no remote values");
+        }
+        // The parser checks text only when a string is read: broken text throws InvalidOperationException then.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException || StorageErrors.IsAccessProblem(e))
         {
             _values.Clear();
-            Log.Warning($"remote config file '{path}' could not be read ({e.Message}); no remote values");
+            Log.Warning($"remote config file '{path}' could not be read ({StorageErrors.Describe(e)}); no remote values");
         }
     }
 }

@@ -2,10 +2,23 @@ using System.Numerics;
 
 namespace Edgewise.Engine.Ui;
 
+/// <summary>How a canvas fits its reference resolution to the window.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Blend fitting the reference width and height by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight = 0,
+    /// <summary>The whole reference rectangle fits in the window (the smaller side decides): nothing leaves the screen.</summary>
+    Shrink = 1,
+    /// <summary>The reference rectangle covers the window (the larger side decides).</summary>
+    Expand = 2,
+}
+
 /// <summary>
 /// The root of a UI tree. The tree is authored at <see cref="ReferenceResolution"/> (a portrait
-/// phone, 1080×1920) and scaled to the window: <see cref="MatchWidthOrHeight"/> 0 keeps the reference
-/// width, 1 the reference height, values between blend the two. Canvas space has its origin at the
+/// phone, 1080×1920) and scaled to the window by <see cref="ScreenMatchMode"/>: with
+/// <see cref="MatchWidthOrHeight"/> 0 it keeps the reference width, 1 the reference height, values
+/// between blend the two; <see cref="Engine.Ui.ScreenMatchMode.Shrink"/> keeps the whole reference
+/// rectangle on screen in portrait and landscape windows alike. Canvas space has its origin at the
 /// bottom-left corner, y up, in reference units. Canvases draw and take input in <see cref="SortOrder"/>
 /// (higher in front). A canvas inside another canvas's tree lays out and draws as part of that tree.
 /// </summary>
@@ -13,6 +26,7 @@ public sealed class Canvas : Component
 {
     Vector2 _referenceResolution = new(1080, 1920);
     float _matchWidthOrHeight;
+    ScreenMatchMode _screenMatchMode;
     int _lastScreenWidth = -1, _lastScreenHeight = -1;
     float _scaleFactor = 1f;
     Vector2 _size;
@@ -28,6 +42,12 @@ public sealed class Canvas : Component
     {
         get => _matchWidthOrHeight;
         set { _matchWidthOrHeight = Math.Clamp(value, 0f, 1f); Refresh(force: true); }
+    }
+
+    public ScreenMatchMode ScreenMatchMode
+    {
+        get => _screenMatchMode;
+        set { _screenMatchMode = value; Refresh(force: true); }
     }
 
     int _sortOrder;
@@ -88,15 +108,18 @@ public sealed class Canvas : Component
         if (!force && screen.Width == _lastScreenWidth && screen.Height == _lastScreenHeight) return;
         _lastScreenWidth = screen.Width;
         _lastScreenHeight = screen.Height;
-        _scaleFactor = ComputeScaleFactor(new Vector2(screen.Width, screen.Height), _referenceResolution, _matchWidthOrHeight);
+        _scaleFactor = ComputeScaleFactor(new Vector2(screen.Width, screen.Height), _referenceResolution, _matchWidthOrHeight, _screenMatchMode);
         _size = new Vector2(screen.Width, screen.Height) / _scaleFactor;
         RectTransform.InvalidateAllLayouts();
     }
 
     /// <summary>The scale that blends fitting the reference width and height logarithmically, so 0.5 sits halfway on both.</summary>
-    public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)
+    public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match,
+        ScreenMatchMode mode = ScreenMatchMode.MatchWidthOrHeight)
     {
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        if (mode == ScreenMatchMode.Shrink) return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+        if (mode == ScreenMatchMode.Expand) return MathF.Max(screen.X / reference.X, screen.Y / reference.Y);
         var logWidth = MathF.Log2(screen.X / reference.X);
         var logHeight = MathF.Log2(screen.Y / reference.Y);
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);

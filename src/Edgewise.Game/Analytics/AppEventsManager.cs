@@ -39,6 +39,7 @@ public sealed partial class AppEventsManager : Component, IEventListener
         _services.Events.AddListener(this, SkinUnlockedEvent.ID);
         _services.Events.AddListener(this, Event_ReviewPrompt.ID);
         _services.Events.AddListener(this, LoseScreenRetryEvent.ID);
+        _services.Events.AddListener(this, StartShowAdEvent.ID);
         Scene.Application.FocusChanged += OnFocusChanged;
     }
 
@@ -49,6 +50,7 @@ public sealed partial class AppEventsManager : Component, IEventListener
         _services.Events.RemoveListener(this, SkinUnlockedEvent.ID);
         _services.Events.RemoveListener(this, Event_ReviewPrompt.ID);
         _services.Events.RemoveListener(this, LoseScreenRetryEvent.ID);
+        _services.Events.RemoveListener(this, StartShowAdEvent.ID);
         Scene.Application.FocusChanged -= OnFocusChanged;
         _services.Unregister(this);
     }
@@ -103,6 +105,9 @@ public sealed partial class AppEventsManager : Component, IEventListener
                 break;
             case LoseScreenRetryEvent:
                 SendLevelFinish(GetCurrentLevelIndex(), TYPE_LOSE);
+                break;
+            case StartShowAdEvent started:
+                OnStartShowAd(started);
                 break;
         }
     }

@@ -54,7 +54,7 @@ public static class ArtLibrary
             var variant = HumanoidVariants.All[i];
             var build = HumanoidBuild.For(variant);
             humanoids[i] = new ArtModel(HumanoidMeshName(variant), () => HumanoidBuilder.BuildMesh(variant),
-                [build.BodyMaterial, build.GearMaterial], GameMaterials.SliceCrossSection);
+                build.Materials, GameMaterials.SliceCrossSection);
         }
         return
         [

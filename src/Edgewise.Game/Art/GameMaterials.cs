@@ -19,6 +19,13 @@ public static class GameMaterials
     public const string BossBody = "boss_body";
     public const string BossGear = "boss_gear";
     public const string EnemySteel = "enemy_steel";
+    public const string ArcherBody = "archer_body";
+    public const string ArcherGear = "archer_gear";
+    public const string GuardBody = "guard_body";
+    public const string GuardGear = "guard_gear";
+    public const string ArmouredBody = "armoured_body";
+    public const string EnemyEyes = "enemy_eyes";
+    public const string BossEyes = "boss_eyes";
     public const string Wood = "wood";
     public const string WoodDark = "wood_dark";
     public const string Iron = "iron";
@@ -41,6 +48,7 @@ public static class GameMaterials
     public static IReadOnlyList<string> Names { get; } =
     [
         Sand, SandDark, Rock, Stone, EnemyBody, EnemyGear, EnemyArmour, BossBody, BossGear, EnemySteel,
+        ArcherBody, ArcherGear, GuardBody, GuardGear, ArmouredBody, EnemyEyes, BossEyes,
         Wood, WoodDark, Iron, Gold, PlayerBlade, PlayerEdge, PlayerGuard, PlayerGrip, BowString, Fletching,
         GunMetal, Brass, SliceCrossSection, SliceCrossSectionWood,
     ];
@@ -67,9 +75,16 @@ public static class GameMaterials
         Add(all, Stone, Palette.Stone, Matte);
         Add(all, EnemyBody, Palette.EnemyCrimson, Cloth);
         Add(all, EnemyGear, Palette.Leather, Cloth);
-        Add(all, EnemyArmour, Palette.Iron, Metal);
+        Add(all, EnemyArmour, Palette.PlateSteel, Polished);
         Add(all, BossBody, Palette.BossCrimson, Cloth);
-        Add(all, BossGear, Palette.BossIron, Metal);
+        Add(all, BossGear, Palette.BossBronze, Metal);
+        Add(all, ArcherBody, Palette.ArcherGreen, Cloth);
+        Add(all, ArcherGear, Palette.ArcherLeather, Cloth);
+        Add(all, GuardBody, Palette.GuardBlue, Cloth);
+        Add(all, GuardGear, Palette.GuardSteel, Metal);
+        Add(all, ArmouredBody, Palette.ArmouredSlate, Cloth);
+        Add(all, EnemyEyes, Palette.EyeGlow, Matte, glow: 0.9f);
+        Add(all, BossEyes, Palette.BossEyeGlow, Matte, glow: 1f);
         Add(all, EnemySteel, Palette.EnemySteel, Metal);
         Add(all, Wood, Palette.Wood, Matte);
         Add(all, WoodDark, Palette.WoodDark, Matte);

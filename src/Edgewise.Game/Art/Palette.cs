@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Edgewise.Game.Art;
 
 /// <summary>
-/// The game's colours, RGBA in screen (sRGB) terms as materials take them. One look throughout: warm sand under a dusk sky, enemies in
-/// saturated crimson with dark leather and iron, a steel-blue player blade with a cyan glowing
+/// The game's colours, RGBA in screen (sRGB) terms as materials take them. One look throughout: warm sand under a dusk sky, enemies
+/// told apart by their colours (crimson swordsmen, green archers, blue shield bearers, slate-and-steel
+/// armoured men, a black-crimson boss in bronze) with glowing eyes, a steel-blue player blade with a cyan glowing
 /// edge, gold for everything worth picking up, honey-brown wood for what breaks.
 /// </summary>
 public static class Palette
@@ -23,9 +24,17 @@ public static class Palette
     public static readonly Vector4 BossCrimson = Rgb(0.42f, 0.02f, 0.10f);
     public static readonly Vector4 Leather = Rgb(0.10f, 0.07f, 0.07f);
     public static readonly Vector4 Iron = Rgb(0.20f, 0.20f, 0.23f);
-    public static readonly Vector4 BossIron = Rgb(0.09f, 0.08f, 0.10f);
     public static readonly Vector4 EnemySteel = Rgb(0.55f, 0.55f, 0.58f);
     public static readonly Vector4 Flesh = Rgb(1.00f, 0.30f, 0.33f);
+    public static readonly Vector4 ArcherGreen = Rgb(0.20f, 0.42f, 0.16f);
+    public static readonly Vector4 ArcherLeather = Rgb(0.34f, 0.20f, 0.09f);
+    public static readonly Vector4 GuardBlue = Rgb(0.10f, 0.24f, 0.62f);
+    public static readonly Vector4 GuardSteel = Rgb(0.46f, 0.48f, 0.54f);
+    public static readonly Vector4 ArmouredSlate = Rgb(0.26f, 0.24f, 0.32f);
+    public static readonly Vector4 PlateSteel = Rgb(0.62f, 0.64f, 0.70f);
+    public static readonly Vector4 BossBronze = Rgb(0.40f, 0.27f, 0.11f);
+    public static readonly Vector4 EyeGlow = Rgb(1.00f, 0.90f, 0.55f);
+    public static readonly Vector4 BossEyeGlow = Rgb(1.00f, 0.25f, 0.10f);
 
     public static readonly Vector4 PlayerSteel = Rgb(0.42f, 0.58f, 0.82f);
     public static readonly Vector4 PlayerEdge = Rgb(0.55f, 0.95f, 1.00f);

@@ -23,7 +23,7 @@ public sealed partial class Player
     public void TakeDamage()
     {
         if (m_health <= 0) return;
-        var levelCount = GameManager.SaveDataManager?.Data.m_levelCount ?? 0;
+        var levelCount = PlayedLevels.Count(GameServices.Of(Scene));
         if (GameManager.Data.CanPlayerTakeDamage(levelCount)) m_health--;
         GameServices.Of(Scene).Signals.RaisePlayerGetHit();
         AudioManager.Instance?.PlaySound("player_get_hit");

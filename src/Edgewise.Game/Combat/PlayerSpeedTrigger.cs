@@ -6,7 +6,7 @@ using Edgewise.Game.Core;
 namespace Edgewise.Game.Combat;
 
 /// <summary>A zone that sets the player's running speed when the player enters it.</summary>
-public sealed class PlayerSpeedTrigger : Component, ITriggerListener
+public sealed class PlayerSpeedTrigger : GameComponent, ITriggerListener
 {
     static readonly int s_playerLayer = PhysicsLayers.NameToLayer(GameLayers.Player);
 
@@ -35,7 +35,7 @@ public sealed class PlayerSpeedTrigger : Component, ITriggerListener
     /// <summary>A zone that goes away never leaves the player slower than its default speed.</summary>
     protected override void OnDestroy()
     {
-        if (LevelManager.Instance is { IsAlive: true, m_player: Player player } && player && player.IsAlive)
+        if (Services.Level is { IsAlive: true, m_player: Player player } && player && player.IsAlive)
             player.SetToDefaultSpeedOrGreater();
     }
 }

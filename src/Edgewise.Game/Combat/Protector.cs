@@ -12,7 +12,7 @@ namespace Edgewise.Game.Combat;
 /// screen; every hit, by the sword or a projectile, plays the block sound, a heavy pulse and the
 /// shield's "blocked" animation.
 /// </summary>
-public sealed class Protector : Component
+public sealed class Protector : GameComponent
 {
     public const string HitSound = "hit_protector";
     public const string BlockedTrigger = "blocked";
@@ -32,12 +32,13 @@ public sealed class Protector : Component
     {
         if (s_swordLayer < 0) s_swordLayer = PhysicsLayers.NameToLayer(GameLayers.Sword);
         if (other.Layer == s_swordLayer && m_disableInput) BlockSword(other);
+        if (other.Layer == s_swordLayer) GameServices.Of(Scene).Signals.RaiseShieldBlockedSword();
 
         if (m_objToSpawnOnSwordHit.Length > 0)
             CombatSpawning.SpawnInLevel(Scene, m_objToSpawnOnSwordHit, contactPos, null);
 
         AudioManager.Instance?.PlaySound(HitSound);
-        GameManager.Vibrate(GameManager.Data.m_vibrationHitBlocked);
+        GameManager.Vibrate(Services.Config.m_vibrationHitBlocked);
         l_animator?.SetTrigger(BlockedTrigger);
     }
 
@@ -49,7 +50,7 @@ public sealed class Protector : Component
         if (sword == null) return;
         sword.m_inputEnabled = false;
         // Straight up the screen (the sword's drag deltas have y up).
-        if (m_knockbackSword) sword.m_mouseDelta = new Vector2(0f, GameManager.Data.m_swordInputSpeedOnBlockedHit);
-        sword.GetComponent<SwordInputEnabler>()?.EnableInput(GameManager.Data.m_timeReenableSwordInput);
+        if (m_knockbackSword) sword.m_mouseDelta = new Vector2(0f, Services.Config.m_swordInputSpeedOnBlockedHit);
+        sword.GetComponent<SwordInputEnabler>()?.EnableInput(Services.Config.m_timeReenableSwordInput);
     }
 }

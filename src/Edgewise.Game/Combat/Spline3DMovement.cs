@@ -40,6 +40,8 @@ public sealed class Spline3DMovement : Component
     public float m_currentDistance { get; private set; }
     /// <summary>The end was overrun with <see cref="m_stopAtEnd"/>; stays set until the next projection.</summary>
     public bool m_hasReachedEnd { get; private set; }
+    /// <summary>While set, a forward speed does not carry the object on (the rider waits); going back still does.</summary>
+    public bool IsHeld { get; set; }
     public Rigidbody? m_rigidbody { get; private set; }
 
     public float m_splineLength => m_spline is { IsAlive: true } spline ? spline.Length : 0f;
@@ -113,6 +115,7 @@ public sealed class Spline3DMovement : Component
     public void UpdateTransform(float dt)
     {
         if (m_spline is not { IsAlive: true } spline || !HasLength(spline)) return;
+        if (IsHeld && m_speed > 0f) return;
 
         m_currentDistance += m_speed * dt;
         var length = spline.Length;

@@ -9,10 +9,14 @@ namespace Edgewise.Game.Combat;
 /// Keeps a UI label over a point of the world: the object carries a root <see cref="Canvas"/> and
 /// sits where the label belongs (above an enemy's head, say); after each frame's movement the
 /// label is moved to where the main camera sees that point, and hidden while the point is behind
-/// the camera. The label never takes pointer input, so it cannot swallow a swipe.
+/// the camera. The label never takes pointer input, so it cannot swallow a swipe, and it draws
+/// below the screen's own canvases.
 /// </summary>
 public sealed class WorldSpaceLabel : Component
 {
+    /// <summary>Below every screen canvas: a label over the world is part of the world, under windows and dimming.</summary>
+    public const int CanvasSortOrder = -100;
+
     /// <summary>The label to place; the first text below this object when not set.</summary>
     public Text? m_label;
 
@@ -21,6 +25,9 @@ public sealed class WorldSpaceLabel : Component
     protected override void Awake()
     {
         _canvas = GetComponent<Canvas>() ?? GameObject.AddComponent<Canvas>();
+        _canvas.SortOrder = CanvasSortOrder;
+        // Sized as the screen's own canvases are, so a label keeps its size beside the HUD in any window.
+        _canvas.ScreenMatchMode = ScreenMatchMode.Shrink;
         m_label ??= GetComponentInChildren<Text>(includeInactive: true);
         if (m_label == null) return;
         m_label.RaycastTarget = false;

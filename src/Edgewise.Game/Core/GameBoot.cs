@@ -7,7 +7,7 @@ namespace Edgewise.Game.Core;
 
 /// <summary>What the command line asks of the game at start.</summary>
 public sealed record GameBootOptions(string? LevelKeyOverride = null, int AutoplayLevels = 0, ScriptedInput? AutoplayInput = null,
-    IReadOnlyList<string>? Skins = null, string? StoryKey = null);
+    IReadOnlyList<string>? Skins = null, bool SoakReport = false, string? StoryKey = null);
 
 /// <summary>Builds the first scene: the game root with its managers, from content/scenes/main.json.</summary>
 public static class GameBoot
@@ -30,6 +30,7 @@ public static class GameBoot
             bot.m_levelsToPlay = options.AutoplayLevels;
             bot.m_input = input;
         }
+        if (options.SoakReport) root.AddComponent<SoakReporter>();
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using Edgewise.Engine;
+using Edgewise.Engine.Storage;
 using Edgewise.Game.Art;
 using Edgewise.Game.Audio;
 
@@ -24,9 +25,14 @@ public static class GameContent
             {
                 return GameConfig.Load(path);
             }
-            catch (Exception e) when (e is IOException or System.Text.Json.JsonException or UnauthorizedAccessException)
+            catch (System.Text.Json.JsonException e)
             {
                 Log.Error(e.Message);
+                return null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Error($"game config '{path}' could not be read: {StorageErrors.Describe(e)}");
                 return null;
             }
         });

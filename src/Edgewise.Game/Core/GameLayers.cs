@@ -30,6 +30,8 @@ public static class GameLayers
         [
             (Sword, Enemy), (Sword, ProjectileEnemy), (Sword, Protector),
             (Player, Enemy), (Player, EnemySword), (Player, ProjectileEnemy),
+            // The rider pushes the halves of what it cut out of its way: none of them ends up inside the camera.
+            (Player, SlicedPart),
 
             (ProjectileEnemy, Enemy), (ProjectileEnemy, Protector),
             (ProjectilePlayer, Player), (ProjectilePlayer, Enemy), (ProjectilePlayer, Protector),

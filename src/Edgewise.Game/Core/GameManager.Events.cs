@@ -14,6 +14,7 @@ public sealed partial class GameManager
                 break;
             case WinScreenContinueEvent.ID:
                 if (levelPrefabLoader != null) _ = levelPrefabLoader.Load(m_saveDataManager.Data.m_levelIndex);
+                m_adTimeManager?.ShowReviewPromptIfAllowed();
                 break;
             case LoseScreenRetryEvent.ID:
                 RestartLevel();

@@ -36,7 +36,8 @@ public sealed partial class GameManager
         Log.Info(LogTexts.WaitingForOnlineServices);
         yield return Wait.While(() => ServicesInitializer.State == OnlineServicesState.Initializing);
 
-        Log.Info("GameManager_Init: skipping ad mediation and the interstitial placement (not in this build); starting app events.");
+        Log.Info("GameManager_Init: starting ad mediation, the interstitial placement and app events.");
+        StartAds();
         StartAppEvents();
         yield return Wait.RealSeconds(1f);
 

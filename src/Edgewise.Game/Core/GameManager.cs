@@ -95,8 +95,11 @@ public sealed partial class GameManager : Component, IEventListener
         _services.Events.AddListener(this, Event_ABTestVariablesApplied.ID);
     }
 
+    protected override void Start() => m_adTimeManager?.Create(adIdRewarded: GameAdTimeManager.RewardedAdId);
+
     protected override void Update()
     {
+        UpdateAds();
         if (remoteVariablesReceived) Init();
         _services.Events.Process(EventBudgetSeconds);
     }
@@ -106,6 +109,7 @@ public sealed partial class GameManager : Component, IEventListener
     protected override void OnDestroy()
     {
         if (_services?.Game != this) return;
+        StopAds();
         _services.Events.RemoveListener(this, LevelCompletedEvent.ID);
         _services.Events.RemoveListener(this, LoseScreenRetryEvent.ID);
         _services.Events.RemoveListener(this, WinScreenContinueEvent.ID);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Services.Ads;
 using Edgewise.Game.Consent;
 using Edgewise.Game.Core;
 using Edgewise.Game.Level;
@@ -21,6 +22,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
     const float PauseBetweenLevels = 0.5f;
     const int SwipeFrames = 5;
     const float SwipeCooldown = 0.15f;
+    const int SwipesBeforePlayButton = 2;
 
     public int m_levelsToPlay = 1;
     public ScriptedInput? m_input;
@@ -30,6 +32,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
     float _levelTime;
     float _pause;
     float _cooldown;
+    int _startSwipes;
     bool _levelOver;
     LevelManager? _level;
 
@@ -58,6 +61,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
     {
         if (m_input == null || GameManager.LevelPrefabLoader is not { } loader) return;
         UserConsentManager.For(Scene).OpenNotice?._acceptButton?.OnClick.Invoke();
+        if (CloseShowingAd()) return;
         var level = LevelManager.Instance;
         if (level != _level) OnLevelChanged(level, loader);
         if (level == null || !level.IsAlive) return;
@@ -84,8 +88,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
         switch (level.m_state)
         {
             case LevelState.WaitingToStart when GameManager.Instance is { GdprInitialized: true }:
-                var size = Scene.Screen.Size;
-                Swipe(new Vector2(size.X * 0.25f, size.Y * 0.55f), new Vector2(size.X * 0.75f, size.Y * 0.55f));
+                StartLevel();
                 break;
             case LevelState.UserInput when IsHeldByTutorial(level):
                 // As a player would: the swipe the tutorial asks for.
@@ -110,6 +113,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
         _level = level;
         _levelTime = 0f;
         _levelOver = false;
+        _startSwipes = 0;
         if (level == null || _won + _lost > 0) return;
         // The run starts from the level the command line named, or else from the first of the
         // order, whatever the save says.
@@ -132,6 +136,37 @@ public sealed partial class AutoplayBot : Component, IEventListener
         _levelOver = false;
         _level = null;
         _ = loader.Load((_firstIndex + _won + _lost) % loader.LevelsCount);
+    }
+
+    /// <summary>
+    /// Swipes to start; when swipes do not start the level (an open pop-up, such as a floating offer
+    /// left from the last level, holds the swipe start back), presses the lobby's play button.
+    /// </summary>
+    void StartLevel()
+    {
+        if (_startSwipes >= SwipesBeforePlayButton && Scene.FindComponent<UI.LobbyWindow>() is { startGameButton: { } play })
+        {
+            var bounds = play.RectTransform.ScreenBounds;
+            var at = new Vector2(bounds.X + bounds.Width * 0.5f, bounds.Y + bounds.Height * 0.5f);
+            m_input!.Press(at).Release(at);
+            _cooldown = SwipeCooldown;
+            return;
+        }
+        _startSwipes++;
+        var size = Scene.Screen.Size;
+        Swipe(new Vector2(size.X * 0.25f, size.Y * 0.55f), new Vector2(size.X * 0.75f, size.Y * 0.55f));
+    }
+
+    /// <summary>Like a player, waits out a full-screen ad's countdown and taps its close button; true while an ad is up.</summary>
+    bool CloseShowingAd()
+    {
+        if (Scene.Platform.Ads is not LocalAdNetwork { ShowingAd: { } ad }) return false;
+        if (ad.CanClose && m_input!.PendingFrames == 0)
+        {
+            var at = ad.CloseButtonScreenPosition;
+            m_input.Press(at).Release(at);
+        }
+        return true;
     }
 
     void Swipe(Vector2 from, Vector2 to)

@@ -11,7 +11,7 @@ namespace Edgewise.Game.Enemies;
 /// A coin that bursts out of a broken crate or a dead enemy in a bonus level, lies a moment, then
 /// flies to the player and pays its coins on arrival. The coins of one burst leave one after another.
 /// </summary>
-public sealed class DroppedObject : Component
+public sealed class DroppedObject : GameComponent
 {
     /// <summary>Raised when a dropped coin reaches the player.</summary>
     public static event Action? OnDropCollected
@@ -45,10 +45,11 @@ public sealed class DroppedObject : Component
     /// </summary>
     public static void Spawn(int numObjects, Vector3 position)
     {
-        var config = GameManager.Data;
+        if (GameServices.Current is not { } services) return;
+        var config = services.Config;
         var templates = config.m_droppedObjectsToSpawnOnEnemyDeath;
-        var scene = LevelManager.Instance is { IsAlive: true } level ? level.Scene : Scene.Active;
-        if (scene == null || templates.Length == 0) return;
+        var scene = services.Scene;
+        if (templates.Length == 0) return;
         for (var i = 0; i < numObjects; i++)
         {
             var template = scene.Random.Pick(templates);
@@ -93,7 +94,7 @@ public sealed class DroppedObject : Component
         }
         GameServices.Of(Scene).Signals.RaiseDropCollected();
         GameObject.Destroy();
-        LevelManager.Instance?.AddCoinsDuringLevel(m_coinAmount, 0f);
+        Services.Level?.AddCoinsDuringLevel(m_coinAmount, 0f);
     }
 
     /// <summary>Forgets every collection subscriber (between tests: the list outlives scenes).</summary>

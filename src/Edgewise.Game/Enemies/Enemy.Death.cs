@@ -39,7 +39,7 @@ public sealed partial class Enemy
             Remove();
             return;
         }
-        GameServices.Of(Scene).Cutter.SliceObject(m_slicable!.GameObject, GameManager.Data.m_sliceForce, sliceUpDir, contactPos, contactNormal, Vector3.Zero);
+        GameServices.Of(Scene).Cutter.SliceObject(m_slicable!.GameObject, Services.Config.m_sliceForce, sliceUpDir, contactPos, contactNormal, Vector3.Zero);
     }
 
     /// <summary>The death handling: runs once, however many hits or falls lead to it.</summary>
@@ -67,7 +67,7 @@ public sealed partial class Enemy
         AudioManager.Instance?.PlaySound(DeathSound);
         GameServices.Of(Scene).Signals.RaiseEnemyDied(this);
 
-        var level = LevelManager.Instance is { IsAlive: true } current ? current : null;
+        var level = Services.Level is { IsAlive: true } current ? current : null;
         if (_cameraTargets.Count > 0 && m_cameraTargetDurationAfterDeath > 0f) LeaveCameraTarget(_cameraTargets[0], level);
         if (level != null && level.IsBonusLevel()) DropCoins();
         foreach (var item in m_unparentOnDeath) DropOff(item, level);
@@ -85,7 +85,7 @@ public sealed partial class Enemy
 
     void DropCoins()
     {
-        var config = GameManager.Data;
+        var config = Services.Config;
         var count = config.m_droppedObjectsMax > config.m_droppedObjectsMin
             ? Scene.Random.Range(config.m_droppedObjectsMin, config.m_droppedObjectsMax)
             : config.m_droppedObjectsMin;

@@ -37,7 +37,7 @@ public sealed partial class Enemy
     void StartRemoving()
     {
         IsRemoving = true;
-        var level = LevelManager.Instance is { IsAlive: true } current ? current : null;
+        var level = Services.Level is { IsAlive: true } current ? current : null;
         if (m_onRemovePrefabToSpawn.Length > 0) CombatSpawning.SpawnInLevel(Scene, m_onRemovePrefabToSpawn, m_transform.Position, null);
         if (m_puppet != null)
         {

@@ -14,7 +14,7 @@ namespace Edgewise.Game.Enemies;
 /// <see cref="OnEnemyDied"/>, and takes the object away: after a cut the halves replace it; after
 /// <see cref="Remove"/> it shrinks, or goes limp when it has a ragdoll puppet.
 /// </summary>
-public sealed partial class Enemy : Component
+public sealed partial class Enemy : GameComponent
 {
     public const string MovingBool = "moving";
     public const string ShootingBool = "shooting";
@@ -74,6 +74,8 @@ public sealed partial class Enemy : Component
     public EnemyMovement? Movement => m_movement;
     public HealthComponent? Health => m_healthComponent;
 
+    EnemyRoster? m_roster;
+
     protected override void Awake()
     {
         m_transform = Transform;
@@ -87,6 +89,8 @@ public sealed partial class Enemy : Component
         m_animator = GetComponentInChildren<Animator>();
         m_puppet ??= GetComponentInChildren<Puppet>(includeInactive: true);
         if (m_slicable != null) m_slicable.OnSlicedEvent += OnSliced;
+        m_roster = EnemyRoster.Of(GameServices.Of(Scene));
+        m_roster.Add(this);
     }
 
     protected override void Start() => SetSelected(false);
@@ -99,12 +103,13 @@ public sealed partial class Enemy : Component
             if (m_enemyShoot != null) m_animator.SetBool(ShootingBool, m_enemyShoot.IsShooting);
         }
         PlayNextRemoval();
-        if (m_transform.Position.Y < GameManager.Data.m_killY && State != EnemyState.Removed) Remove();
+        if (m_transform.Position.Y < Services.Config.m_killY && State != EnemyState.Removed) Remove();
     }
 
     protected override void OnDestroy()
     {
         if (m_slicable != null) m_slicable.OnSlicedEvent -= OnSliced;
+        m_roster?.Remove(this);
         KillRemovals();
     }
 
@@ -131,7 +136,7 @@ public sealed partial class Enemy : Component
             closest = body;
             closestSqr = distanceSqr;
         }
-        if (closest != null) Log.Info("Closest Rigidbody: " + closest.GameObject.Name);
+        if (closest != null) Log.Debug("Closest Rigidbody: " + closest.GameObject.Name);
         return closest;
     }
 

@@ -10,12 +10,20 @@ namespace Edgewise.Game.Enemies;
 /// Walks an enemy towards the player over the ground once the player comes within range and the
 /// level is being played (never in the tutorial level), and turns it, every step, a part of the way
 /// to face the player with its −Z side. Its rigid body's own gravity is replaced by a steady pull of
-/// 9.81 N, so a heavier enemy falls more slowly.
+/// 9.81 N, so a heavier enemy falls more slowly. Closer to the player than its keep-away distance it
+/// steps back (it gives way rather than being pushed into the camera), and once the ride has ended
+/// it comes to the player from any distance; one that cannot walk is brought to a shooting distance.
 /// </summary>
-public sealed class EnemyMovement : Component
+public sealed class EnemyMovement : GameComponent
 {
     const float MinDirectionLength = 1e-5f;
     const float DownwardForce = 9.81f;
+    /// <summary>How fast an enemy that cannot walk is brought to the player after the ride has ended, m/s.</summary>
+    const float BroughtSpeed = 2f;
+    /// <summary>Ground distance from the player at which a brought enemy stops, metres.</summary>
+    const float BroughtStopDistance = 3f;
+    /// <summary>The slowest an enemy steps back from the player, m/s.</summary>
+    const float MinGiveWaySpeed = 1.5f;
 
     static readonly Quaternion s_halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
@@ -25,8 +33,11 @@ public sealed class EnemyMovement : Component
     public float m_animationMinVelocityToMove = 0.1f;
     /// <summary>Distance within which it starts walking; 0 uses the configured range.</summary>
     public float m_rangeToMove;
+    /// <summary>Ground distance from the player below which the enemy steps back, metres; 0 for never.</summary>
+    public float m_keepAwayDistance = 1.3f;
 
     Rigidbody? m_rigidbody;
+    bool _wasGivingWay;
 
     public bool IsMoving { get; private set; }
     public bool IsMovementEnabled { get; set; } = true;
@@ -55,8 +66,24 @@ public sealed class EnemyMovement : Component
         var length = toPlayer.Length();
         var direction = length > MinDirectionLength ? toPlayer / length : Vector3.Zero;
 
-        IsMoving = player != null && ShouldMove(toPlayer.LengthSquared());
-        var walk = IsMoving ? new Vector3(direction.X, 0f, direction.Z) * m_moveSpeed : Vector3.Zero;
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        var groundDistance = new Vector3(toPlayer.X, 0f, toPlayer.Z).Length();
+        var rideEnded = player is Combat.Player { HasReachedEnd: true };
+        Vector3 walk;
+        var givingWay = player != null && IsGivingWay(groundDistance);
+        // Stepping back ends where it began: the body keeps no leftover speed that would carry it further off.
+        if (_wasGivingWay && !givingWay && !m_rigidbody.IsKinematic) m_rigidbody.Velocity = new Vector3(0f, m_rigidbody.Velocity.Y, 0f);
+        _wasGivingWay = givingWay;
+        if (givingWay)
+        {
+            IsMoving = true;
+            walk = -flat * MathF.Max(m_moveSpeed, MinGiveWaySpeed);
+        }
+        else
+        {
+            IsMoving = player != null && ShouldMove(toPlayer.LengthSquared(), groundDistance, rideEnded);
+            walk = IsMoving ? flat * WalkSpeed(rideEnded) : Vector3.Zero;
+        }
         // A kinematic body is always given its place, standing too: its turn alone would start from where
         // the physics last saw it, not from where the enemy was put.
         if (m_rigidbody.IsKinematic) m_rigidbody.MovePosition(position + walk * dt);
@@ -66,16 +93,27 @@ public sealed class EnemyMovement : Component
         m_rigidbody.AddForce(new Vector3(0f, -DownwardForce, 0f));
     }
 
-    bool ShouldMove(float distanceSqr)
+    /// <summary>
+    /// Within range of a played level; once the ride has ended, from any distance (an enemy the
+    /// player passed or never reached still comes to the fight), and one that cannot walk is brought.
+    /// </summary>
+    bool ShouldMove(float distanceSqr, float groundDistance, bool rideEnded)
     {
-        var range = m_rangeToMove > 0f ? m_rangeToMove : GameManager.Data.m_enemyRangeStartMove;
+        var range = m_rangeToMove > 0f ? m_rangeToMove : Services.Config.m_enemyRangeStartMove;
+        var brought = rideEnded && m_moveSpeed <= 0f;
         return IsMovementEnabled
-               && distanceSqr < range * range
+               && (rideEnded || distanceSqr < range * range)
                && distanceSqr > m_animationMinVelocityToMove
-               && m_moveSpeed > 0f
-               && LevelManager.Instance is { IsAlive: true, m_state: LevelState.UserInput }
-               && !GameManager.IsTutorialLevel();
+               && (m_moveSpeed > 0f || (brought && groundDistance > BroughtStopDistance))
+               && IsLevelPlayed();
     }
+
+    float WalkSpeed(bool rideEnded) => m_moveSpeed > 0f || !rideEnded ? m_moveSpeed : BroughtSpeed;
+
+    bool IsGivingWay(float groundDistance) => groundDistance < m_keepAwayDistance && IsLevelPlayed();
+
+    bool IsLevelPlayed() =>
+        Services.Level is { IsAlive: true, m_state: LevelState.UserInput } && !GameManager.IsTutorialLevel();
 
     /// <summary>
     /// Turns part of the way to facing the player with the −Z side, every step. A kinematic body turns

@@ -12,7 +12,7 @@ namespace Edgewise.Game.Enemies;
 /// seconds of shooting animation; at the player's target point, or along a fixed direction. The
 /// bursts are fired by the <see cref="ProjectileSpawner"/> next to it.
 /// </summary>
-public sealed class EnemyShoot : Component
+public sealed class EnemyShoot : GameComponent
 {
     const float MinDirectionLength = 1e-5f;
 
@@ -53,7 +53,7 @@ public sealed class EnemyShoot : Component
         GameServices.Of(Scene).Signals.GameplayStart += OnGameplayStart;
         m_listening = true;
         // A shooter spawned into a level already being played has missed the start: it arms at once.
-        if (LevelManager.Instance is { IsAlive: true, m_state: LevelState.UserInput }) OnGameplayStart();
+        if (Services.Level is { IsAlive: true, m_state: LevelState.UserInput }) OnGameplayStart();
     }
 
     protected override void OnDestroy()
@@ -64,7 +64,7 @@ public sealed class EnemyShoot : Component
 
     void OnGameplayStart()
     {
-        var range = m_shootRange > 0f ? m_shootRange : GameManager.Data.m_enemyRangeStartShoot;
+        var range = m_shootRange > 0f ? m_shootRange : Services.Config.m_enemyRangeStartShoot;
         m_currentMaxRange = range * range;
         m_timerDelay.Start(0f);
         m_timerAnim.Start(0f);

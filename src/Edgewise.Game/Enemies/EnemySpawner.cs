@@ -10,7 +10,7 @@ namespace Edgewise.Game.Enemies;
 /// <see cref="m_delay"/> unscaled seconds after the one before, until <see cref="m_maxSpawnCount"/>
 /// are out (a negative count never runs out). Spawned enemies belong to the level.
 /// </summary>
-public sealed class EnemySpawner : Component
+public sealed class EnemySpawner : GameComponent
 {
     public const string SpawnSound = "enemy_spawn";
 
@@ -59,7 +59,7 @@ public sealed class EnemySpawner : Component
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         if (m_enemyPrefab.Length > 0) CombatSpawning.SpawnInLevel(Scene, m_enemyPrefab, position, rotation);
-        var particle = GameManager.Data.m_enemySpawnParticle;
+        var particle = Services.Config.m_enemySpawnParticle;
         if (particle.Length > 0) CombatSpawning.SpawnInLevel(Scene, particle, position, rotation);
         AudioManager.Instance?.PlaySound(SpawnSound);
     }

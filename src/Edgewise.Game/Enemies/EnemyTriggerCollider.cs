@@ -10,7 +10,7 @@ namespace Edgewise.Game.Enemies;
 /// that enter it hit the enemy and end there. With <see cref="m_killOnSwordCollision"/> the sword
 /// entering it kills the enemy at once and flings its ragdoll from the body part nearest the blade.
 /// </summary>
-public sealed class EnemyTriggerCollider : Component, ITriggerListener
+public sealed class EnemyTriggerCollider : GameComponent, ITriggerListener
 {
     static readonly int s_swordLayer = PhysicsLayers.NameToLayer(GameLayers.Sword);
     static readonly int s_playerProjectileLayer = PhysicsLayers.NameToLayer(GameLayers.ProjectilePlayer);
@@ -38,7 +38,7 @@ public sealed class EnemyTriggerCollider : Component, ITriggerListener
         {
             m_enemy.Remove();
             if (m_enemy.GetClosestRigidbody(other.Transform.Position) is { } body)
-                m_enemy.m_puppet?.ApplyImpulse(body, GameManager.Data.m_swordRagdollForce);
+                m_enemy.m_puppet?.ApplyImpulse(body, Services.Config.m_swordRagdollForce);
             return;
         }
         if (layer != s_playerProjectileLayer && layer != s_reflectedProjectileLayer) return;

@@ -69,7 +69,7 @@ public sealed partial class Projectile
         }
         else
         {
-            ReflectBackToOwner(GameManager.Data.m_projectileReflectForce);
+            ReflectBackToOwner(Services.Config.m_projectileReflectForce);
         }
     }
 

@@ -18,7 +18,7 @@ namespace Edgewise.Game.Enemies;
 /// A kinematic body is moved by the flight itself; a dynamic one flies under physics and is steered
 /// through its velocity, so its contacts stay physical.
 /// </summary>
-public sealed partial class Projectile : Component, ISwordProjectile, ILaunchableProjectile, ICollisionListener, IAutoplayThreat
+public sealed partial class Projectile : GameComponent, ISwordProjectile, ILaunchableProjectile, ICollisionListener, IAutoplayThreat
 {
     public const string HitSuccessSound = "projectile_hit_success";
     public const string ReflectSound = "projectile_reflect";
@@ -144,7 +144,7 @@ public sealed partial class Projectile : Component, ISwordProjectile, ILaunchabl
     {
         if (m_destroyed) return;
         m_destroyed = true;
-        Scene.Destroy(GameObject, GameManager.Data.m_projectileDestroyDelay);
+        Scene.Destroy(GameObject, Services.Config.m_projectileDestroyDelay);
         AudioManager.Instance?.PlaySound(HitSuccessSound);
     }
 

@@ -15,7 +15,7 @@ namespace Edgewise.Game.Enemies;
 /// whole burst: the single template, or the next of the list in order (a non-looping list falls
 /// silent once each has been used) or at random.
 /// </summary>
-public sealed class ProjectileSpawner : Component
+public sealed class ProjectileSpawner : GameComponent
 {
     public const string ShootTrigger = "shoot";
 
@@ -55,7 +55,7 @@ public sealed class ProjectileSpawner : Component
         foreach (var param in paramArray)
         {
             if (m_stopShoot) continue;
-            yield return Wait.Seconds(GameManager.Data.m_projectileSpawnDelay);
+            yield return Wait.Seconds(Services.Config.m_projectileSpawnDelay);
             Fire(template, param);
         }
         IsSpawningProjectiles = false;

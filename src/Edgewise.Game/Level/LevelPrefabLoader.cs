@@ -35,6 +35,9 @@ public sealed class LevelPrefabLoader : Component
     /// <summary>The name of the current level in the level list ("tutorial"), or null while none is chosen.</summary>
     public string? CurrentLevelName => CurrentSceneIndex >= 0 && CurrentSceneIndex < levelsData.Length ? levelsData[CurrentSceneIndex].Name : null;
 
+    /// <summary>The command line chose a level of the order: the game plays it as its place in the order.</summary>
+    public bool PlaysChosenLevelOfOrder { get; private set; }
+
     /// <summary>The current level's root, or null while none is in place.</summary>
     public GameObject? CurrentLevel => currentScene is { IsAlive: true } ? currentScene : null;
 
@@ -48,6 +51,7 @@ public sealed class LevelPrefabLoader : Component
         CurrentSceneIndex = -1;
         levelsData = levelDatas;
         var overrideKey = GameServices.Of(Scene).Boot.LevelKeyOverride;
+        PlaysChosenLevelOfOrder = false;
         if (overrideKey != null) firstSceneIndex = IndexOfOverride(overrideKey);
         return Load(Math.Max(firstSceneIndex, 0));
     }
@@ -150,7 +154,11 @@ public sealed class LevelPrefabLoader : Component
     int IndexOfOverride(string key)
     {
         for (var i = 0; i < levelsData.Length; i++)
-            if (levelsData[i].Name == key || TemplateKeyFor(levelsData[i].Name) == key) return i;
+            if (levelsData[i].Name == key || TemplateKeyFor(levelsData[i].Name) == key)
+            {
+                PlaysChosenLevelOfOrder = true;
+                return i;
+            }
         levelsData = [new LevelData { Name = key }];
         return 0;
     }

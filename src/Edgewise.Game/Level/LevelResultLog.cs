@@ -11,7 +11,7 @@ namespace Edgewise.Game.Level;
 /// played). Only the first end of a level counts: a lost level skipped into a win is not reported again.
 /// Lives on the game root, so it sees every level.
 /// </summary>
-public sealed class LevelResultLog : Component
+public sealed class LevelResultLog : GameComponent
 {
     LevelManager? _level;
     float? _playStart;
@@ -20,7 +20,7 @@ public sealed class LevelResultLog : Component
     /// <summary>After every level's own frame work, so a level that ends in a frame is reported in that frame.</summary>
     protected override void LateUpdate()
     {
-        var level = LevelManager.Instance;
+        var level = Services.Level;
         if (level != _level)
         {
             _level = level;
@@ -37,7 +37,7 @@ public sealed class LevelResultLog : Component
                 break;
             case LevelState.Win or LevelState.Lost:
                 _reported = true;
-                var loader = GameManager.LevelPrefabLoader;
+                var loader = Services.Loader;
                 var key = loader?.CurrentLevelName ?? level.GameObject.Name;
                 var seconds = _playStart is { } start ? now - start : 0f;
                 Log.Info(Format(loader?.CurrentSceneIndex ?? -1, key, level.m_state == LevelState.Win, level.m_killCount, seconds));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Edgewise.Engine;
 using Edgewise.Engine.Splines;
 
 namespace Edgewise.Game.Level;
@@ -10,6 +11,25 @@ namespace Edgewise.Game.Level;
 /// </summary>
 static class PathFrame
 {
+    /// <summary>Roads and scenery are built along at most this many metres (a level's path is tens of metres)...</summary>
+    public const float MaxBuiltLength = 5000f;
+    /// <summary>... and in at most this many pieces (rows of road, scenery models).</summary>
+    public const float MaxPieces = 5000f;
+
+    /// <summary>
+    /// True when things can be built along [<paramref name="start"/>, <paramref name="end"/>] in
+    /// <paramref name="pieces"/> pieces; otherwise logs why under <paramref name="owner"/>. A typo in
+    /// a level (a point thousands of kilometres away, a spacing of almost nothing) must not build
+    /// without end.
+    /// </summary>
+    public static bool CanBuildAlong(float start, float end, float pieces, string owner)
+    {
+        var length = end - start;
+        if (float.IsFinite(length) && length <= MaxBuiltLength && pieces <= MaxPieces) return true;
+        Log.Error($"{owner}: {pieces} pieces along {length} m of path is more than the {MaxPieces} along {MaxBuiltLength} m anything is built in; nothing is built");
+        return false;
+    }
+
     public static void At(Spline spline, float distance, out Vector3 centre, out Vector3 forward, out Vector3 right)
     {
         var length = spline.Length;

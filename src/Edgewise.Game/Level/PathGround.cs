@@ -38,6 +38,8 @@ public sealed class PathGround : Component
             Log.Error($"PathGround on '{Name}' needs a spline with length on itself or a parent");
             return;
         }
+        var length = spline.Length + m_extendEnd + m_extendStart;
+        if (!PathFrame.CanBuildAlong(-m_extendStart, spline.Length + m_extendEnd, length / MathF.Max(0.1f, m_step), $"PathGround on '{Name}'")) return;
         var renderer = GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         renderer.Mesh = BuildMesh(spline);
         renderer.Materials = [MaterialOrWarn(m_topMaterial), MaterialOrWarn(m_sideMaterial)];

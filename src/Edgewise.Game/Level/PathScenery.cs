@@ -43,9 +43,13 @@ public sealed class PathScenery : Component
         }
 
         var random = new GameRandom(m_seed);
+        var start = -m_extendStart;
         var end = spline.Length + m_extendEnd;
-        for (var distance = -m_extendStart; distance <= end; distance += m_spacing)
+        var pieces = MathF.Floor((end - start) / m_spacing);
+        if (!PathFrame.CanBuildAlong(start, end, pieces, $"PathScenery on '{Name}'")) return;
+        for (var i = 0; i <= (int)pieces; i++)
         {
+            var distance = start + i * m_spacing;
             Place(spline, random, distance + random.Range(-0.3f, 0.3f) * m_spacing, -1f);
             Place(spline, random, distance + random.Range(-0.3f, 0.3f) * m_spacing, 1f);
         }

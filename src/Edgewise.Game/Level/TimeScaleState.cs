@@ -20,6 +20,10 @@ public sealed class TimeScaleState
     int m_curveIndex;
     SlowMotionRequest m_requestedSlowMo = SlowMotionRequest.None;
     int m_requestedCurveIndex;
+    float m_holdScale = 1f;
+    float m_holdLeft;
+    float m_scaleBeforeHold = 1f;
+    float m_heldScale = -1f;
 
     public TimeScaleState(GameClock clock) => _clock = clock;
 
@@ -102,6 +106,21 @@ public sealed class TimeScaleState
         return lowest;
     }
 
+    /// <summary>
+    /// A hit-stop: for <paramref name="realSeconds"/> of real time the time scale is at most
+    /// <paramref name="scale"/>, laid over whatever slow motion does and without disturbing its run.
+    /// Overlapping holds keep the lower scale and the later end; a game pause or a lost focus wins.
+    /// </summary>
+    public void Hold(float scale, float realSeconds)
+    {
+        if (realSeconds <= 0f) return;
+        m_holdScale = m_holdLeft > 0f ? MathF.Min(m_holdScale, scale) : scale;
+        m_holdLeft = MathF.Max(m_holdLeft, realSeconds);
+    }
+
+    /// <summary>A hit-stop is holding time this frame.</summary>
+    public bool IsHolding => m_heldScale >= 0f;
+
     /// <summary>Stops time for a window that freezes the game; every call needs its <see cref="Unpause"/>.</summary>
     public void Pause()
     {
@@ -131,6 +150,7 @@ public sealed class TimeScaleState
     /// <summary>One frame's step, after the frame's updates so a wish recorded this frame already counts.</summary>
     internal void Step(bool hasFocus)
     {
+        ReleaseHold();
         if (m_gamePaused || !hasFocus)
         {
             _clock.TimeScale = 0f;
@@ -141,9 +161,27 @@ public sealed class TimeScaleState
             ActOnRequest();
             ActOnRun();
             m_slowMotionTimer.UpdateUnscaled();
+            ApplyHold();
         }
         FollowPhysicsStep();
         LastFrameTimeScale = _clock.TimeScale;
+    }
+
+    /// <summary>Gives the slow-motion rules back the scale they set, unless a pause or focus change replaced the held one since.</summary>
+    void ReleaseHold()
+    {
+        if (m_heldScale < 0f) return;
+        if (_clock.TimeScale == m_heldScale) _clock.TimeScale = m_scaleBeforeHold;
+        m_heldScale = -1f;
+    }
+
+    void ApplyHold()
+    {
+        if (m_holdLeft <= 0f) return;
+        m_holdLeft -= _clock.UnscaledDeltaTime;
+        m_scaleBeforeHold = _clock.TimeScale;
+        m_heldScale = MathF.Min(_clock.TimeScale, m_holdScale);
+        _clock.TimeScale = m_heldScale;
     }
 
     internal void OnFocusChanged(bool hasFocus)

@@ -27,5 +27,5 @@ public sealed class UIHitFeedback : UIElement
     }
 
     /// <summary>Asks the screen manager to close the popup.</summary>
-    public void Close() => UIManager.Instance?.CloseUIElement(this);
+    public void Close() => Services.UI?.CloseUIElement(this);
 }

@@ -3,15 +3,14 @@ using System.Diagnostics;
 namespace Edgewise.EndToEnd.Tests.Window;
 
 /// <summary>
-/// Waiting on a live window. On a loaded one-core machine software GL can drop to a few frames a
-/// second; a press and its release that fall into one frame never reach the game, so inputs are
-/// held long and repeated when the screen did not answer.
+/// Waiting for the window to answer. On a loaded one-core machine software GL can drop to a few
+/// frames a second; a press and its release that fall into one frame never reach the game, so
+/// inputs are held long and repeated when the screen did not answer.
 /// </summary>
 static class WindowWaits
 {
-    public const double HoldSeconds = 0.5;
-    static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(15);
-    const int Tries = 3;
+    public static readonly TimeSpan AnswerTime = TimeSpan.FromSeconds(15);
+    public const int Tries = 3;
 
     /// <summary>Does <paramref name="input"/> until the screen shows its answer, at most <see cref="Tries"/> times.</summary>
     public static void Until(LiveGame game, Action input, Func<bool> answered, string what, bool exitExpected = false)
@@ -29,7 +28,7 @@ static class WindowWaits
         if (!Saw(game, condition, timeout, exitExpected: false)) Assert.Fail($"never saw {what}:\n{game.Output}");
     }
 
-    static bool Saw(LiveGame game, Func<bool> condition, TimeSpan timeout, bool exitExpected)
+    public static bool Saw(LiveGame game, Func<bool> condition, TimeSpan timeout, bool exitExpected = false)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)

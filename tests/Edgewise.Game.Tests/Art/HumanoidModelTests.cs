@@ -109,7 +109,7 @@ public sealed class HumanoidModelTests
         Run(0.5f);
         var head = model.Figure!.Skeleton[HumanoidBone.Head];
         var standing = head.Rotation;
-        model.Animator!.SetTrigger(HumanoidAnimatorController.HitTrigger);
+        model.Animator!.SetTrigger(HumanoidAnimatorController.DamageTrigger);
         Run(0.1f);
         Assert.True(MathUtil.Angle(standing, head.Rotation) > 8f);
         Run(1.5f);

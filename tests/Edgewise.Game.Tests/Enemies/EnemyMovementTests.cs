@@ -7,11 +7,28 @@ namespace Edgewise.Game.Tests.Enemies;
 
 public sealed class EnemyMovementTests
 {
-    /// <summary>A kinematic walker with the configured range (7 m) and the default threshold (0.1 m²).</summary>
+    /// <summary>A kinematic walker with the configured range (7 m), the default threshold (0.1 m²) and no keep-away distance.</summary>
     const string WalkerJson = """
         { "name": "Walker", "layer": "Enemy",
-          "components": [ { "type": "Rigidbody", "IsKinematic": true }, { "type": "EnemyMovement", "m_moveSpeed": 2 } ] }
+          "components": [ { "type": "Rigidbody", "IsKinematic": true }, { "type": "EnemyMovement", "m_moveSpeed": 2, "m_keepAwayDistance": 0 } ] }
         """;
+
+    [Fact]
+    public void AnEnemyTooCloseToThePlayer_StepsBackToItsKeepAwayDistance_AndStandsThere()
+    {
+        using var fixture = new EnemyFixture();
+        var walker = fixture.SpawnJson(WalkerJson.Replace("\"m_keepAwayDistance\": 0", "\"m_keepAwayDistance\": 1.3"), new Vector3(0f, 0f, 0.6f));
+        var movement = walker.GetComponent<EnemyMovement>()!;
+        movement.IsMovementEnabled = false;
+
+        fixture.Tick(3);
+        Assert.True(movement.IsMoving);
+        Assert.True(walker.Transform.Position.Z > 0.6f);
+
+        fixture.Seconds(1f);
+        Assert.False(movement.IsMoving);
+        Assert.InRange(walker.Transform.Position.Z, 1.3f, 1.4f);
+    }
 
     /// <remarks>√0.1 ≈ 0.316 m: closer than that to the player, the walker stands.</remarks>
     [Theory]

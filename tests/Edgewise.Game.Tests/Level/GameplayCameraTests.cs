@@ -72,6 +72,44 @@ public sealed class GameplayCameraTests
         Assert.True(Vector3.Dot(rig.Forward, expected) > 0.999f, $"{rig.Forward} vs {expected}");
     }
 
+    [Fact]
+    public void WhilePlayed_ANearLowTargetOrAKnockedRig_TiltsTheViewOnlyWithinItsBounds()
+    {
+        using var ride = new PlayerFixture(children: Target("Low", new Vector3(0f, -1f, 1.5f), range: 30f));
+        ride.Level.StartGameplay();
+        ride.Player.SetSpeed(0f);
+        var rig = ride.Player.cameraReference!;
+        var camera = rig.GameObject.GetComponent<EgoCamera>()!;
+
+        ride.Tick(240);
+        Assert.Equal(-camera.m_maxPitch, CameraTilt.PitchDegrees(rig.Rotation), 1);
+
+        rig.Rotation = Quaternion.CreateFromYawPitchRoll(0f, 0f, 40f * MathF.PI / 180f);
+        ride.Tick();
+        Assert.InRange(MathF.Abs(CameraTilt.RollDegrees(rig.Rotation)), 0f, camera.m_maxRoll + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(30f, -45f, 0f, 0f)]
+    [InlineData(-70f, 60f, 0f, 0f)]
+    [InlineData(120f, 5f, 25f, 3f)]
+    [InlineData(0f, 3f, -10f, -3f)]
+    [InlineData(0f, 0f, 2f, 2f)]
+    public void ABoundedTilt_KeepsTheHeading_AndClampsPitchAndRoll(float yaw, float pitchDown, float roll, float boundedRoll)
+    {
+        const float ToRadians = MathF.PI / 180f;
+        // Engine rotations: roll about Z, then pitch about X (positive looks down), then yaw about Y.
+        var rotation = Quaternion.CreateFromYawPitchRoll(yaw * ToRadians, pitchDown * ToRadians, roll * ToRadians);
+        var bounded = CameraTilt.Bounded(rotation, maxPitch: 8f, maxRoll: 3f);
+
+        Assert.Equal(-Math.Clamp(pitchDown, -8f, 8f), CameraTilt.PitchDegrees(bounded), 2);
+        Assert.Equal(boundedRoll, CameraTilt.RollDegrees(bounded), 2);
+        var heading = Vector3.Transform(Vector3.UnitZ, rotation) with { Y = 0f };
+        var boundedHeading = Vector3.Transform(Vector3.UnitZ, bounded) with { Y = 0f };
+        Assert.True(Vector3.Dot(Vector3.Normalize(heading), Vector3.Normalize(boundedHeading)) > 0.9999f);
+    }
+
     static GameConfig SlowMotionConfig()
     {
         var config = PlayerFixture.CreateConfig();

@@ -4,6 +4,7 @@ using Edgewise.Engine.Physics;
 using Edgewise.Engine.Rendering;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Level;
+using Edgewise.Tests.Shared;
 
 namespace Edgewise.Game.Tests.Level;
 
@@ -58,6 +59,23 @@ public sealed class PathSceneryTests
 
         Assert.Equal(first, second);
         Assert.True(first.Count > 20);
+    }
+
+    [Theory]
+    [InlineData("PathGround", "[0, 0, 6.5e20]", "1")]
+    [InlineData("PathScenery", "[0, 0, 6.5e20]", "3")]
+    [InlineData("PathScenery", "[10, 0, 38]", "1e-30")]
+    public void AnAbsurdPath_BuildsNothingWithAnError_InsteadOfBuildingWithoutEnd(string builder, string lastPoint, string spacing)
+    {
+        using var fixture = new LevelFixture();
+        var child = $$"""{ "name": "Built", "components": [ { "type": "{{builder}}", "m_models": ["rock"], "m_spacing": {{spacing}} } ] }""";
+        var path = PathJson.Replace("[10, 0, 38]", lastPoint).Replace("{{children}}", child);
+        using var log = Log.Capture();
+
+        var level = SpecialFiles.WithinSeconds(20, () => fixture.StartLevel(LevelFixture.LevelJson("Level", "", path)));
+
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains($"{builder} on 'Built'", StringComparison.Ordinal) && m.Contains("nothing is built", StringComparison.Ordinal));
+        Assert.Empty(level.Transform.FindDeep("Built")!.Children);
     }
 
     static List<Vector3> Placements(string scenery)

@@ -133,4 +133,43 @@ public sealed class TimeScaleManagerTests : IDisposable
         Assert.False(second.IsAlive);
         Assert.Same(_manager, TimeScaleManager.Instance);
     }
+
+    TimeScaleState State => Edgewise.Game.Core.GameServices.Of(_scene).TimeScale;
+
+    [Fact]
+    public void AHitStop_HoldsTimeForItsRealSeconds_ThenGivesBackWhatSlowMotionSet()
+    {
+        State.Hold(0.05f, 0.25f);
+        Tick();
+        Assert.Equal(0.05f, Scale, 4);
+        Assert.Equal(Default * 0.05f, _scene.Clock.FixedDeltaTime, 6);
+        Tick(2);
+        Assert.Equal(0.05f, Scale, 4);
+        Tick();
+        Assert.Equal(1f, Scale, 4);
+        Assert.False(State.IsHolding);
+
+        // Over a held slow motion, the run goes on at its own value once the hit-stop ends.
+        Wish(true, 22);
+        Assert.Equal(0.2f, Scale, 3);
+        State.Hold(0.05f, 0.1f);
+        Wish(true, 1);
+        Assert.Equal(0.05f, Scale, 4);
+        Wish(true, 1);
+        Assert.Equal(0.2f, Scale, 3);
+    }
+
+    [Fact]
+    public void AGamePause_DuringAHitStop_KeepsTimeStopped_AndTheLastUnpauseRunsItAtOne()
+    {
+        State.Hold(0.05f, 1f);
+        Tick();
+        TimeScaleManager.Pause();
+        Tick(2);
+        Assert.Equal(0f, Scale);
+        TimeScaleManager.Unpause();
+        Assert.Equal(1f, Scale);
+        Tick(20);
+        Assert.Equal(1f, Scale, 4);
+    }
 }

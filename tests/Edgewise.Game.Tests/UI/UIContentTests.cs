@@ -74,6 +74,45 @@ public sealed class UIContentTests : IDisposable
         Assert.Equal(LevelState.UserInput, level.m_state);
     }
 
+    [Theory]
+    [InlineData("level_d", "LEVEL 4")]
+    [InlineData("levels/level_d", "LEVEL 4")]
+    [InlineData("extra", "LEVEL 8")]
+    [InlineData(null, "LEVEL 8")]
+    public void ALevelChosenOnTheCommandLine_CountsAsItsPlaceInTheOrder_NotAsTheSave(string? chosen, string label)
+    {
+        GameManager.SaveDataManager!.Data.m_levelCount = 7;
+        GameServices.Of(_ui.Scene).Boot = new GameBootOptions(LevelKeyOverride: chosen);
+        string[] names = ["level_a", "level_b", "level_c", "level_d", "extra"];
+        foreach (var name in names)
+            _ui.Scene.Assets.Add(GameObjectTemplate.Parse(LevelPrefabLoader.TemplateKeyFor(name), $$"""
+                { "name": "{{name}}", "components": [ { "type": "LevelManager" } ],
+                  "children": [ { "name": "Player", "components": [ { "type": "TestPlayer" } ] } ] }
+                """));
+        var load = _ui.Loader.Init([.. names[..4].Select(n => new LevelData { Name = n })], 3);
+        for (var i = 0; i < 5 && !load.IsCompleted; i++) _ui.Tick();
+        _ui.Tick(20);
+
+        var lobby = Assert.IsType<LobbyWindow>(_ui.Manager.GetUIElement("LobbyWindow"));
+        Assert.Equal(label, lobby.GetComponent<CurrentLevelLabel>()!.label!.Value);
+    }
+
+    [Fact]
+    public void TheHud_OpeningOverTheLobbysFade_EndsTheFade_SoTheTwoAreNeverOnScreenTogether()
+    {
+        _ui.StartLevel();
+        _ui.Tick(30);
+        var lobby = _ui.Manager.GetUIElement("LobbyWindow")!;
+
+        _ui.Manager.CloseLobbyWindow();
+        Assert.True(lobby.IsClosing && lobby.GameObject.ActiveInHierarchy, "the lobby fades out");
+        _ui.Manager.OpenGameWindow();
+
+        Assert.False(lobby.GameObject.ActiveInHierarchy);
+        Assert.False(lobby.IsClosing);
+        Assert.True(_ui.Manager.GetUIElement("GameWindow")!.GameObject.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Lobby_ShowsTheShopButtonFromItsLevelOn_AndAfterTheDrawingScreenCloses()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Edgewise.Engine.Assets.Json;
 
 namespace Edgewise.Engine;
 
@@ -22,6 +23,7 @@ public sealed class GameObjectTemplate
     public GameObjectTemplate(string key, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"template '{key}': the root must be an object");
+        JsonText.Check(root);
         Key = key;
         Root = root.Clone();
     }

@@ -38,6 +38,11 @@ sealed class TemplateBuilder
 
     GameObject BuildNode(JsonElement node, Transform? parent, GameObjectTemplate template, GameObject? referenceRoot, int depth)
     {
+        if (node.ValueKind != JsonValueKind.Object)
+        {
+            Log.Error($"template '{template.Key}': a child is a {node.ValueKind}, not an object");
+            return _scene.CreateObject("Missing", parent);
+        }
         GameObject gameObject;
         if (node.TryGetProperty("template", out var nested) && nested.ValueKind == JsonValueKind.String)
         {
@@ -86,7 +91,7 @@ sealed class TemplateBuilder
                     ? new Vector3(scale.GetSingle())
                     : scale.Deserialize<Vector3>(ContentJson.Options);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or FormatException)
         {
             Log.Error($"template '{template.Key}': object '{gameObject.Name}' has a bad pose: {e.Message}");
         }
@@ -94,7 +99,7 @@ sealed class TemplateBuilder
         if (node.TryGetProperty("tag", out var tag) && tag.ValueKind == JsonValueKind.String) gameObject.Tag = tag.GetString()!;
         if (node.TryGetProperty("layer", out var layer))
         {
-            if (layer.ValueKind == JsonValueKind.Number) gameObject.Layer = layer.GetInt32();
+            if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out var layerNumber)) gameObject.Layer = layerNumber;
             else if (layer.ValueKind == JsonValueKind.String && LayerByName != null)
             {
                 var number = LayerByName(layer.GetString()!);
@@ -108,6 +113,11 @@ sealed class TemplateBuilder
 
     void ApplyComponent(JsonElement node, GameObject gameObject, GameObjectTemplate template, GameObject referenceRoot)
     {
+        if (node.ValueKind != JsonValueKind.Object)
+        {
+            Log.Error($"template '{template.Key}': object '{gameObject.Name}' has a component that is a {node.ValueKind}, not an object");
+            return;
+        }
         var typeName = ReadString(node, "type");
         var type = typeName == null ? null : ComponentTypes.Find(typeName);
         if (type == null)

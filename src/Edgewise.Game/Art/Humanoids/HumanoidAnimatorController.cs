@@ -4,15 +4,15 @@ namespace Edgewise.Game.Art;
 
 /// <summary>
 /// The state machine every humanoid enemy runs, driven by the enemy's own parameters: bools
-/// "moving" (run), "sword_attack" (swing), "shooting" (draw and loose) and the trigger "hit"
-/// (flinch, then back to standing).
+/// "moving" (run), "sword_attack" (swing), "shooting" (draw and loose) and the trigger "damage"
+/// (flinch, then back to standing), which a hit that costs a point sets.
 /// </summary>
 public static class HumanoidAnimatorController
 {
     public const string Moving = "moving";
     public const string Attacking = "sword_attack";
     public const string Shooting = "shooting";
-    public const string HitTrigger = "hit";
+    public const string DamageTrigger = "damage";
 
     const float Blend = 0.15f;
 
@@ -22,7 +22,7 @@ public static class HumanoidAnimatorController
             .AddParameter(Moving, AnimatorParameterType.Bool)
             .AddParameter(Attacking, AnimatorParameterType.Bool)
             .AddParameter(Shooting, AnimatorParameterType.Bool)
-            .AddParameter(HitTrigger, AnimatorParameterType.Trigger);
+            .AddParameter(DamageTrigger, AnimatorParameterType.Trigger);
         foreach (var keys in HumanoidClips.All) controller.AddClip(HumanoidClips.ToClip(keys, rig));
 
         var idle = controller.AddState("Idle", HumanoidClips.Idle, loop: true);
@@ -42,7 +42,7 @@ public static class HumanoidAnimatorController
         attack.AddTransition("Idle", Blend).When(Attacking, AnimatorConditionMode.IfNot);
         shoot.AddTransition("Idle", Blend).When(Shooting, AnimatorConditionMode.IfNot);
         hit.AddTransition("Idle", Blend).AtExitTime();
-        controller.AddAnyStateTransition("Hit", 0.05f).When(HitTrigger);
+        controller.AddAnyStateTransition("Hit", 0.05f).When(DamageTrigger);
         return controller;
     }
 }

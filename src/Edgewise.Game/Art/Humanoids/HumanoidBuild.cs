@@ -24,6 +24,10 @@ public sealed record HumanoidBuild
 
     public string BodyMaterial { get; init; } = GameMaterials.EnemyBody;
     public string GearMaterial { get; init; } = GameMaterials.EnemyGear;
+    public string EyeMaterial { get; init; } = GameMaterials.EnemyEyes;
+
+    /// <summary>The materials of the submeshes, in submesh order.</summary>
+    public string[] Materials => [BodyMaterial, GearMaterial, EyeMaterial];
     public HumanoidHeadgear Headgear { get; init; } = HumanoidHeadgear.Helmet;
     /// <summary>Breastplate, bracers, greaves and tassets over the clothes.</summary>
     public bool Plated { get; init; }
@@ -33,16 +37,25 @@ public sealed record HumanoidBuild
 
     public static HumanoidBuild For(HumanoidVariant variant) => variant switch
     {
-        HumanoidVariant.Shooter => new HumanoidBuild { Headgear = HumanoidHeadgear.Hood, Quiver = true, Bulk = 0.94f },
-        HumanoidVariant.Shielded => new HumanoidBuild { Headgear = HumanoidHeadgear.NasalHelmet, Bulk = 1.04f },
+        HumanoidVariant.Shooter => new HumanoidBuild
+        {
+            BodyMaterial = GameMaterials.ArcherBody, GearMaterial = GameMaterials.ArcherGear,
+            Headgear = HumanoidHeadgear.Hood, Quiver = true, Bulk = 0.94f,
+        },
+        HumanoidVariant.Shielded => new HumanoidBuild
+        {
+            BodyMaterial = GameMaterials.GuardBody, GearMaterial = GameMaterials.GuardGear,
+            Headgear = HumanoidHeadgear.NasalHelmet, Bulk = 1.04f,
+        },
         HumanoidVariant.Armoured => new HumanoidBuild
         {
-            GearMaterial = GameMaterials.EnemyArmour, Headgear = HumanoidHeadgear.GreatHelm, Plated = true, Bulk = 1.1f,
+            BodyMaterial = GameMaterials.ArmouredBody, GearMaterial = GameMaterials.EnemyArmour,
+            Headgear = HumanoidHeadgear.GreatHelm, Plated = true, Bulk = 1.1f,
         },
         HumanoidVariant.Boss => new HumanoidBuild
         {
             Scale = 1.3f, Bulk = 1.3f, ShoulderHalfWidth = 0.23f, HipHalfWidth = 0.11f, Sides = 12,
-            BodyMaterial = GameMaterials.BossBody, GearMaterial = GameMaterials.BossGear,
+            BodyMaterial = GameMaterials.BossBody, GearMaterial = GameMaterials.BossGear, EyeMaterial = GameMaterials.BossEyes,
             Headgear = HumanoidHeadgear.HornedHelm, Plated = true, Spiked = true,
         },
         _ => new HumanoidBuild(),

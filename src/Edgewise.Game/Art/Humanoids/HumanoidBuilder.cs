@@ -26,7 +26,7 @@ public static class HumanoidBuilder
         var renderer = root.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = ArtLibrary.HumanoidMesh(variant);
         renderer.Bones = skeleton.Bones;
-        renderer.Materials = [GameMaterials.Get(build.BodyMaterial), GameMaterials.Get(build.GearMaterial)];
+        renderer.Materials = [.. build.Materials.Select(GameMaterials.Get)];
 
         var weapon = Weapon(scene, skeleton, loadout.Weapon, rig);
         var shield = Shield(scene, skeleton, loadout.Shield, rig);

@@ -39,6 +39,22 @@ public static class HumanoidGear
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f]) Pauldron(builder, rig, side);
         if (build.Quiver) Quiver(builder, rig, torso);
         if (build.Plated) Plates(builder, rig, torso);
+        Eyes(builder, rig);
+    }
+
+    /// <summary>Two glowing eyes in the face, under the visor's band or in the helm's slit: a face that reads at 20 m.</summary>
+    static void Eyes(MeshBuilder builder, HumanoidRig rig)
+    {
+        const float Height = 0.086f;
+        const float Apart = 0.033f;
+        builder.Submesh = HumanoidSubmesh.Eyes;
+        builder.Weight = Weights.Rigid(HumanoidBone.Head);
+        var head = HumanoidBody.HeadAt(Height);
+        var front = head.Z + head.Y + 0.02f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            Shapes.Box(builder, rig.From(HumanoidBone.Head, new Vector3(side * Apart, Height, front)),
+                new Vector3(rig.Metres(0.015f), rig.Metres(0.0075f), rig.Metres(0.006f)));
+        builder.Submesh = HumanoidSubmesh.Gear;
     }
 
     static void Belt(MeshBuilder builder, HumanoidRig rig, LimbChain torso)

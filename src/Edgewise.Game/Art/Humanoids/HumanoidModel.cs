@@ -10,7 +10,7 @@ namespace Edgewise.Game.Art;
 /// child is the figure turned half round. <see cref="weapon"/> ("sword", "greatsword", "bow",
 /// "gun", "none") and <see cref="shield"/> ("round", "kite", "none") replace the variant's own
 /// when set. With <see cref="animated"/>, the model gets an animator whose bools "moving",
-/// "sword_attack", "shooting" and trigger "hit" play the humanoid clips.
+/// "sword_attack", "shooting" and trigger "damage" play the humanoid clips.
 /// </summary>
 public sealed class HumanoidModel : Component
 {

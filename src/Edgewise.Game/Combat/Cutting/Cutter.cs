@@ -26,6 +26,9 @@ public sealed class Cutter
         _assets = new SliceAssets(services.Scene);
     }
 
+    /// <summary>The normal of the blade's plane in the latest cut, for what draws along the cut face.</summary>
+    public Vector3 LastCutNormal { get; private set; } = Vector3.UnitY;
+
     /// <summary>Raised once per object that a cut replaced by its halves, with the contact point.</summary>
     public event Action<GameObject, Vector3>? ObjectCut;
 
@@ -65,6 +68,7 @@ public sealed class Cutter
             return false;
         }
 
+        LastCutNormal = sliceUpDir;
         ObjectCut?.Invoke(objToSlice, contactPos);
 
         var layer = PhysicsLayers.NameToLayer(GameLayers.SlicedPart);

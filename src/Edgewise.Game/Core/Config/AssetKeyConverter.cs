@@ -19,7 +19,7 @@ sealed class AssetKeyConverter<T>(AssetStore assets, string what, Func<string, T
         {
             return load(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
         {
             throw new JsonException($"the {what} '{key}' could not be read: {e.Message}", e);
         }

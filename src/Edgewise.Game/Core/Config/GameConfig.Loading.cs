@@ -20,12 +20,12 @@ public sealed partial class GameConfig
     /// <summary>
     /// Reads the configuration from <paramref name="path"/>; asset keys inside it resolve against
     /// <paramref name="contentRoot"/>. Fields the file leaves out keep their defaults. A file that
-    /// cannot be read throws <see cref="IOException"/>; a malformed one throws <see cref="JsonException"/>
-    /// whose message names the file and the field.
+    /// cannot be read throws <see cref="IOException"/>, one too large <see cref="InvalidDataException"/>;
+    /// a malformed one throws <see cref="JsonException"/> whose message names the file and the field.
     /// </summary>
     public static GameConfig Load(string path, string contentRoot)
     {
-        var bytes = File.ReadAllBytes(path);
+        var bytes = AssetStore.ReadFile(path);
         var assets = new AssetStore(contentRoot);
         GameConfig? config;
         try

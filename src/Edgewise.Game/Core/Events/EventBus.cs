@@ -125,4 +125,14 @@ public sealed class EventBus
         }
     }
 
+    /// <summary>How many registrations there are, over all ids (tests look for leaks).</summary>
+    internal int ListenerCount()
+    {
+        lock (m_lockObj)
+        {
+            var count = 0;
+            foreach (var listeners in m_listenerMap.Values) count += listeners.Count;
+            return count;
+        }
+    }
 }

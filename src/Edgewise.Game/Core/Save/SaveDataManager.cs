@@ -10,9 +10,14 @@ namespace Edgewise.Game.Core;
 /// </summary>
 public sealed partial class SaveDataManager : ISkinSaveData, ISettings, IPrivacyPolicySaveData
 {
-    public SaveData saveData = new();
-    public string folderPath = "";
-    public string filePath = "";
+    SaveData saveData = new();
+    SaveFileGuard _fileGuard = SaveFileGuard.None();
+
+    public string folderPath { get; private set; } = "";
+    public string filePath { get; private set; } = "";
+
+    /// <summary>Files older than this are brought up to it on load, with the first sword skin equipped.</summary>
+    const float UpgradedVersion = 1.1f;
 
     // Draws when no scene is running, so that a run without one is still repeatable.
     readonly GameRandom _fallbackRandom = new(0);
@@ -23,6 +28,7 @@ public sealed partial class SaveDataManager : ISkinSaveData, ISettings, IPrivacy
     /// <summary>The skin system, once it exists; skin rewards go through it.</summary>
     public ISkinRewards? SkinRewards { get; set; }
 
+    /// <summary>The one save of the run; the rest of the game reads and changes it here.</summary>
     public SaveData Data => saveData;
 
     SkinsDataConfig Skins => Config.SkinsDataConfig;
@@ -37,25 +43,32 @@ public sealed partial class SaveDataManager : ISkinSaveData, ISettings, IPrivacy
     {
         Config = config ?? new GameConfig();
         var productName = Scene.Active?.Application.ProductName ?? ApplicationState.DefaultProductName;
-        SaveDataFunctions.MakePaths(productName, out folderPath, out filePath, dataFolder);
+        SaveDataFunctions.MakePaths(productName, out var folder, out var file, dataFolder);
+        folderPath = folder;
+        filePath = file;
+        _fileGuard = SaveFileGuard.None();
         ResetSaveData();
     }
 
     public void ResetSaveData() => saveData = new SaveData();
 
-    /// <summary>Reads the file (a fresh save when there is none or it is unreadable) and repairs what it lacks. Does not write.</summary>
+    /// <summary>
+    /// Reads the file (a fresh save when there is none or it is unreadable) and repairs what it
+    /// lacks. Does not write; a file that must be kept until it is set aside or copied holds back
+    /// the saves until then (see <see cref="SaveDataFunctions.Load(string, out SaveFileGuard)"/>).
+    /// </summary>
     public void Load()
     {
-        if (SaveDataFunctions.Load(filePath) is { } loaded) saveData = loaded;
+        if (SaveDataFunctions.Load(filePath, out _fileGuard) is { } loaded) saveData = loaded;
         else ResetSaveData();
 
         saveData.m_settings ??= new Settings();
         saveData.m_unlockedGenericSkins ??= [];
         saveData.m_completedTutorials ??= [];
 
-        if (saveData.m_version < 1.0f || saveData.m_version < 1.1f)
+        if (saveData.m_version < UpgradedVersion)
         {
-            saveData.m_version = 1.1f;
+            saveData.m_version = UpgradedVersion;
             SetEquippedSwordSkinToFirst();
         }
 
@@ -68,7 +81,8 @@ public sealed partial class SaveDataManager : ISkinSaveData, ISettings, IPrivacy
         saveData.m_drawSwordPositions ??= [];
     }
 
-    public bool Save() => SaveDataFunctions.Save(saveData, folderPath, filePath);
+    /// <summary>Writes the save, unless the file on disk must first be set aside or copied and cannot be yet.</summary>
+    public bool Save() => _fileGuard.MayOverwrite(filePath) && SaveDataFunctions.Save(saveData, folderPath, filePath);
 
     public int GetNumLevelsCompleted() => saveData.m_numCompletedLevels;
 

@@ -18,6 +18,7 @@ public sealed class GameSignals
     public event Action? KeyCollected;
     public event Action? GameplayStart;
     public event Action? PlayerRevived;
+    public event Action? ShieldBlockedSword;
 
     public void RaiseEnemyDied(Enemy enemy) => EnemyDied?.Invoke(enemy);
     public void RaiseObjectSliced(Slicable slicable) => ObjectSliced?.Invoke(slicable);
@@ -27,4 +28,5 @@ public sealed class GameSignals
     public void RaiseKeyCollected() => KeyCollected?.Invoke();
     public void RaiseGameplayStart() => GameplayStart?.Invoke();
     public void RaisePlayerRevived() => PlayerRevived?.Invoke();
+    public void RaiseShieldBlockedSword() => ShieldBlockedSword?.Invoke();
 }

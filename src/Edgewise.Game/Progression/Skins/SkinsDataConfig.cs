@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Edgewise.Engine.Assets;
 using Edgewise.Engine.Assets.Json;
 
 namespace Edgewise.Game.Progression;
@@ -31,7 +32,7 @@ public sealed class SkinsDataConfig
     /// <summary>Reads the asset from JSON and activates its catalogue. Throws on a missing or malformed file.</summary>
     public static SkinsDataConfig Load(string path)
     {
-        var config = JsonSerializer.Deserialize<SkinsDataConfig>(File.ReadAllBytes(path), ContentJson.Options)
+        var config = JsonSerializer.Deserialize<SkinsDataConfig>(AssetStore.ReadFile(path), ContentJson.Options)
             ?? throw new JsonException($"'{path}' holds no object");
         if (config.androidSkinsData == null || Array.IndexOf(config.androidSkinsData, null) >= 0)
             throw new JsonException($"'{path}' has a missing or empty skin entry");

@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Game.Core;
+using Edgewise.Game.Level;
 using Edgewise.Game.UI;
 
 namespace Edgewise.Game.Progression;
@@ -79,6 +80,6 @@ public sealed class TutorialsHandler : Component
     {
         if (save == null || save.WasDrawWindowOpened || drawWeapon == null) return false;
         if (drawWeaponButton is not { ActiveInHierarchy: true }) return false;
-        return save.Data.m_levelCount >= GameServices.Of(Scene).Config.DrawSwordConfig.levelShowDrawSwordButton;
+        return PlayedLevels.Count(GameServices.Of(Scene)) >= GameServices.Of(Scene).Config.DrawSwordConfig.levelShowDrawSwordButton;
     }
 }

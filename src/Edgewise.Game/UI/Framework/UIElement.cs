@@ -1,6 +1,8 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
 
+using Edgewise.Game.Core;
+
 namespace Edgewise.Game.UI;
 
 /// <summary>
@@ -8,7 +10,7 @@ namespace Edgewise.Game.UI;
 /// drawing layer, uniqueness, interactability, closing state) and the three operations the manager
 /// calls. A plain element has no closing animation.
 /// </summary>
-public class UIElement : Component
+public class UIElement : GameComponent
 {
     static readonly List<Selectable> s_selectables = [];
 

@@ -119,6 +119,12 @@ public partial class UIWindow : UIElement
         if (m_animationType == WndAnimationType.None) ExecuteFinalAction();
     }
 
+    /// <summary>Ends a closing window at once, without the rest of its closing animation.</summary>
+    public void FinishClose()
+    {
+        if (IsClosing) ExecuteFinalAction();
+    }
+
     void SetOpenParameter(bool open)
     {
         if (m_animator != null && !string.IsNullOrEmpty(m_isOpenAnimParamName)) m_animator.SetBool(m_isOpenAnimParamName, open);

@@ -1,6 +1,7 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Core;
+using Edgewise.Game.Level;
 
 namespace Edgewise.Game.UI;
 
@@ -16,12 +17,7 @@ public sealed class CurrentLevelLabel : Component
     public void UpdateLabelInfo()
     {
         if (label == null) return;
-        label.Value = string.Format(format, LevelNumber(GameServices.Of(Scene)));
-    }
-
-    public static int LevelNumber(GameServices services)
-    {
-        if (services.Boot.LevelKeyOverride != null && services.Loader is { CurrentSceneIndex: >= 0 } loader) return loader.CurrentSceneIndex + 1;
-        return (services.Save?.Data.m_levelCount ?? 0) + 1;
+        var levelCount = PlayedLevels.Count(GameServices.Of(Scene));
+        label.Value = string.Format(format, levelCount + 1);
     }
 }

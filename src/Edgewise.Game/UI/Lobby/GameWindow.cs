@@ -3,6 +3,7 @@ using Edgewise.Engine.Ui;
 using Edgewise.Game.Analytics;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
+using Edgewise.Game.Level;
 using Edgewise.Game.Progression;
 
 namespace Edgewise.Game.UI;
@@ -52,7 +53,7 @@ public sealed partial class GameWindow : UIWindow
         levelProgressBar?.UpdateLevelLabel();
         levelProgressBar?.UpdateCurrentLevelProgress();
         var save = GameServices.Of(Scene).Save;
-        coinDisplay?.GameObject.SetActive((save?.Data.m_levelCount ?? 0) >= _config.levelShowCoinDisplay);
+        coinDisplay?.GameObject.SetActive(PlayedLevels.Count(GameServices.Of(Scene)) >= _config.levelShowCoinDisplay);
         // The knife button only where there is a knife to throw.
         throwKnifeButton?.GameObject.SetActive(save?.GetEquippedWeaponType() == WeaponType.ThrowingKnife);
         base.OnEnable();

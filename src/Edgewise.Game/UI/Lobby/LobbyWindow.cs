@@ -2,6 +2,7 @@ using Edgewise.Engine;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
+using Edgewise.Game.Level;
 using Edgewise.Game.Progression;
 
 namespace Edgewise.Game.UI;
@@ -46,7 +47,7 @@ public sealed class LobbyWindow : UIWindow
         shopButton?.OnClick.AddListener(_onShop);
 
         var services = GameServices.Of(Scene);
-        var levelCount = services.Save?.Data.m_levelCount ?? 0;
+        var levelCount = PlayedLevels.Count(services);
         var config = LobbyWindowConfig;
         currentLevelLabel?.GameObject.SetActive(true);
         shopButton?.GameObject.SetActive(levelCount >= config.levelShowShopButton);

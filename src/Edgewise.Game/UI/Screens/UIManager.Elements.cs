@@ -11,6 +11,7 @@ public sealed partial class UIManager
     {
         var element = CreateElement(template, lifeTime, layer, isUnique: false);
         if (element == null) return null;
+        FinishReplacedScreens(element);
         Resort(element);
         if (bSetOtherElementsNonInteractable) SetElementsBeneathNonInteractable(element);
         if (IsPopupLayer(layer)) PopupWindowCount++;
@@ -43,6 +44,7 @@ public sealed partial class UIManager
             if (element == null) return null;
         }
         if (!wasOpen && IsPopupLayer(layer)) PopupWindowCount++;
+        FinishReplacedScreens(element);
         Resort(element);
         if (bSetOtherElementsNonInteractable) SetElementsBeneathNonInteractable(element);
         return element;

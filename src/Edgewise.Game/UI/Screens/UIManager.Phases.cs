@@ -109,6 +109,7 @@ public sealed partial class UIManager
         _pendingFloatingReward = reward is { type: not RewardType.None } ? reward : null;
         if (_pendingFloatingReward == null) return;
         _floatingRVWindow = AddUIElement(Prefabs.FloatingRVWindow, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.FloatingRV, windowName: "FloatingRVWindow");
+        (_floatingRVWindow as Ads.FloatingRVWindow)?.Create(_pendingFloatingReward, GrantFloatingReward);
     }
 
     void UpdateLoseScreen()

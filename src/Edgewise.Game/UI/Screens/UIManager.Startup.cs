@@ -34,6 +34,8 @@ public sealed partial class UIManager
     public void OnConsentFlowDone(bool hasUserConsent)
     {
         Log.Info($"Has consent: {hasUserConsent}");
+        Scene.Platform.Ads.SetIsAgeRestrictedUser(false);
+        Scene.Platform.Ads.SetHasUserConsent(hasUserConsent);
         IsPrivacyPolicyDone = true;
     }
 

@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Ads;
 using Edgewise.Game.Core;
 
 namespace Edgewise.Game.UI;
@@ -85,7 +86,11 @@ public sealed partial class UIManager : Component, IEventListener
         switch (baseEvent.id)
         {
             case LoadingLevelEvent.ID:
-                if (((LoadingLevelEvent)baseEvent).newSceneLoaded) OpenLobbyWindow();
+                if (((LoadingLevelEvent)baseEvent).newSceneLoaded)
+                {
+                    OpenLobbyWindow();
+                    GameServices.Of(Scene).Get<GameInterstitial>()?.ShowNowOrNever(GameInterstitial.LevelStartPlacement);
+                }
                 else ForgetPendingLevelEndScreens();
                 break;
             case LevelCompletedEvent.ID:

@@ -16,7 +16,8 @@ public sealed class SaveFileFailureTests : IDisposable
     [
         "empty", "truncated-1", "truncated-header", "truncated-third", "truncated-half", "truncated-last-byte",
         "garbage", "other-root-class", "primitive-root", "oversized", "list-size-past-array", "negative-list-size",
-        "wrong-member-type",
+        "wrong-member-type", "settings-is-the-root", "settings-is-an-int-list", "settings-is-a-point",
+        "unlocked-is-the-settings", "point-is-a-list", "weapon-is-the-settings",
     ];
 
     static byte[] Broken(string kind)
@@ -38,6 +39,13 @@ public sealed class SaveFileFailureTests : IDisposable
             "list-size-past-array" => StandardWriterFixture.Build(new StandardWriterFixture.Options { UnlockedSize = 5 }),
             "negative-list-size" => StandardWriterFixture.Build(new StandardWriterFixture.Options { UnlockedSize = -1 }),
             "wrong-member-type" => StandardWriterFixture.Build(new StandardWriterFixture.Options { CoinsAsInt32 = true }),
+            // Well-formed graphs whose references lead to an object of another class than the member's.
+            "settings-is-the-root" => StandardWriterFixture.Build(new StandardWriterFixture.Options { SettingsId = 1 }),
+            "settings-is-an-int-list" => StandardWriterFixture.Build(new StandardWriterFixture.Options { SettingsId = 4 }),
+            "settings-is-a-point" => StandardWriterFixture.Build(new StandardWriterFixture.Options { SettingsId = 12 }),
+            "unlocked-is-the-settings" => StandardWriterFixture.Build(new StandardWriterFixture.Options { UnlockedId = 3 }),
+            "point-is-a-list" => StandardWriterFixture.Build(new StandardWriterFixture.Options { FirstPointReference = 4 }),
+            "weapon-is-the-settings" => StandardWriterFixture.Build(new StandardWriterFixture.Options { WeaponReference = 3 }),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
     }

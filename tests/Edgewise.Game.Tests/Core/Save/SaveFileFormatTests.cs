@@ -26,8 +26,9 @@ public class SaveFileFormatTests
         // Written by the original library, counters as they were, two empty lists sharing one array.
         var bytes = StandardWriterFixture.Build(new StandardWriterFixture.Options());
 
-        var read = SaveDataReader.Read(bytes);
+        var (read, repairs) = SaveDataReader.Read(bytes);
 
+        Assert.Empty(repairs);
         var expected = SaveDataSamples.Fixture();
         expected.m_skinRVWatchCounts = [];
         Assert.Equal(SaveDataSamples.Describe(expected), SaveDataSamples.Describe(read));
@@ -39,8 +40,9 @@ public class SaveFileFormatTests
         var data = SaveDataSamples.EveryFieldSet();
         Assert.Empty(SaveDataSamples.FieldsAtNewSaveValue(data));
 
-        var read = SaveDataReader.Read(SaveDataWriter.ToBytes(data));
+        var (read, repairs) = SaveDataReader.Read(SaveDataWriter.ToBytes(data));
 
+        Assert.Empty(repairs);
         Assert.Equal(SaveDataSamples.Describe(data), SaveDataSamples.Describe(read));
     }
 
@@ -56,8 +58,9 @@ public class SaveFileFormatTests
             m_drawSwordPositions = null!,
         };
 
-        var read = SaveDataReader.Read(SaveDataWriter.ToBytes(data));
+        var (read, repairs) = SaveDataReader.Read(SaveDataWriter.ToBytes(data));
 
+        Assert.Empty(repairs);
         Assert.Null(read.m_settings);
         Assert.Null(read.m_unlockedGenericSkins);
         Assert.Null(read.m_completedTutorials);
@@ -71,7 +74,7 @@ public class SaveFileFormatTests
     [InlineData(WeaponType.Laser)]
     public void RoundTrip_KeepsTheWeapon(WeaponType weapon)
     {
-        var read = SaveDataReader.Read(SaveDataWriter.ToBytes(new SaveData { m_equippedWeaponType = weapon }));
+        var read = SaveDataReader.Read(SaveDataWriter.ToBytes(new SaveData { m_equippedWeaponType = weapon })).Data;
 
         Assert.Equal(weapon, read.m_equippedWeaponType);
     }
@@ -129,8 +132,9 @@ public class SaveFileFormatTests
             DropMembers = ["m_keys", "m_skinProgress", "m_version"],
         });
 
-        var read = SaveDataReader.Read(bytes);
+        var (read, repairs) = SaveDataReader.Read(bytes);
 
+        Assert.Equal(["'m_addedInALaterVersion' is not a member of SaveData"], repairs);
         Assert.Equal(0, read.m_keys);
         Assert.Equal(0f, read.m_skinProgress);
         Assert.Equal(0f, read.m_version);
@@ -144,7 +148,7 @@ public class SaveFileFormatTests
         var bytes = SaveDataWriter.ToBytes(SaveDataSamples.Fixture());
         var withTail = bytes.Concat(Enumerable.Repeat((byte)0xEE, 300)).ToArray();
 
-        var read = SaveDataReader.Read(withTail);
+        var read = SaveDataReader.Read(withTail).Data;
 
         Assert.Equal(SaveDataSamples.Describe(SaveDataSamples.Fixture()), SaveDataSamples.Describe(read));
     }

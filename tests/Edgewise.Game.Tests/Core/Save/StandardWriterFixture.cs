@@ -31,6 +31,19 @@ static class StandardWriterFixture
         public bool ExtraMember { get; init; }
         /// <summary>The coins declared and stored as an int32: well formed, but not the save's layout.</summary>
         public bool CoinsAsInt32 { get; init; }
+        /// <summary>The object m_settings refers to (3, the settings record, unless a test points it elsewhere).</summary>
+        public int SettingsId { get; init; } = 3;
+        /// <summary>The object m_unlockedGenericSkins refers to (4, its list).</summary>
+        public int UnlockedId { get; init; } = 4;
+        /// <summary>When set, the weapon is a reference to this object in place of the enum value.</summary>
+        public int? WeaponReference { get; init; }
+        /// <summary>When set, the stroke's first element refers to this object in place of the first point.</summary>
+        public int? FirstPointReference { get; init; }
+        /// <summary>When set, the stroke's first element is null (the list still claims two points).</summary>
+        public bool FirstPointNull { get; init; }
+        /// <summary>Member names of the settings record, for tests that misspell one.</summary>
+        public string[] SettingsMembers { get; init; } = ["sfxOn", "musicOn", "vibration", "graphicsQuality"];
+        public float Version { get; init; } = 1.2f;
     }
 
     // The values the fixture holds.
@@ -61,7 +74,7 @@ static class StandardWriterFixture
 
         // 3: Settings
         w.Write((byte)5); w.Write(3); w.Write("Assets.Scripts.Game.Settings"); w.Write(4);
-        w.Write("sfxOn"); w.Write("musicOn"); w.Write("vibration"); w.Write("graphicsQuality");
+        foreach (var name in o.SettingsMembers) w.Write(name);
         w.Write((byte)0); w.Write((byte)0); w.Write((byte)0); w.Write((byte)0);
         w.Write(Boolean); w.Write(Boolean); w.Write(Boolean); w.Write(Int32);
         w.Write(2);
@@ -97,7 +110,9 @@ static class StandardWriterFixture
         if (!shared) PrimitiveInts(w, 11, [.. RvCounts, 0, 0]);
         w.Write((byte)7); w.Write(pointArrayId); w.Write((byte)0); w.Write(1); w.Write(4); // BinaryArray, single, rank 1, length 4
         w.Write((byte)Kind.Class); w.Write(Point); w.Write(2);
-        Reference(w, pointArrayId + 1); Reference(w, pointArrayId + 2);
+        if (o.FirstPointNull) w.Write((byte)10); // ObjectNull
+        else Reference(w, o.FirstPointReference ?? pointArrayId + 1);
+        Reference(w, pointArrayId + 2);
         w.Write((byte)13); w.Write((byte)2); // ObjectNullMultiple256
 
         // The points: the first describes the class, the second points back to it.
@@ -119,7 +134,7 @@ static class StandardWriterFixture
     {
         yield return Prim("m_levelIndex", Int32, w => w.Write(7));
         yield return Prim("m_numCompletedLevels", Int32, w => w.Write(12));
-        yield return Class("m_settings", "Assets.Scripts.Game.Settings", w => Reference(w, 3));
+        yield return Class("m_settings", "Assets.Scripts.Game.Settings", w => Reference(w, o.SettingsId));
         yield return Prim("m_hasSeenPrivacyPolicy", Boolean, w => w.Write(true));
         yield return Prim("m_hasConsentAnalytics", Boolean, w => w.Write(false));
         yield return Prim("m_hasConsentAdvertising", Boolean, w => w.Write(true));
@@ -128,16 +143,21 @@ static class StandardWriterFixture
             : Prim("m_coins", Int64, w => w.Write(123_456_789_012L));
         yield return Prim("m_receivedLinkRewardsBitMask", Int32, w => w.Write(0b1010));
         yield return Prim("m_equippedSwordSkinIndex", Int32, w => w.Write(3));
-        yield return SystemClass("m_unlockedGenericSkins", IntList, w => Reference(w, 4));
+        yield return SystemClass("m_unlockedGenericSkins", IntList, w => Reference(w, o.UnlockedId));
         yield return Prim("m_equippedTrailSkinIndex", Int32, w => w.Write(1));
         yield return Prim("m_hasSeenReviewPrompt", Boolean, w => w.Write(true));
         yield return Prim("m_keys", Int64, w => w.Write(2L));
         yield return Prim("m_skinProgress", Single, w => w.Write(0.4f));
-        yield return Prim("m_version", Single, w => w.Write(1.2f));
+        yield return Prim("m_version", Single, w => w.Write(o.Version));
         yield return SystemClass("m_completedTutorials", IntList, w => Reference(w, 5));
         yield return SystemClass("m_skinRVWatchCounts", IntList, w => Reference(w, 6));
         yield return Class("m_equippedWeaponType", "Data.Enums.WeaponType", w =>
         {
+            if (o.WeaponReference is { } id)
+            {
+                Reference(w, id);
+                return;
+            }
             // A value type: written in place, under a negative id.
             w.Write((byte)5); w.Write(-7); w.Write("Data.Enums.WeaponType"); w.Write(1);
             w.Write("value__"); w.Write((byte)Kind.Primitive); w.Write(Int32); w.Write(2);
