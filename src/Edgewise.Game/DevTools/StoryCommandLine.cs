@@ -8,7 +8,7 @@ namespace Edgewise.Game.DevTools;
 /// <summary>
 /// Tells the story the command line named (<c>--story stories/intro</c>) over the first lobby, once.
 /// </summary>
-public sealed class StoryCommandLine : Component
+public sealed class StoryCommandLine : GameComponent
 {
     public const string StoryWindowKey = "ui/story";
 
@@ -16,7 +16,7 @@ public sealed class StoryCommandLine : Component
 
     protected override void Update()
     {
-        var services = GameServices.Of(Scene);
+        var services = Services;
         if (services.UI is not { } ui || ui.GetUIElement(LobbyWindow.LobbyWindowName) is not { } lobby || !lobby.GameObject.ActiveInHierarchy) return;
         Enabled = false;
         var story = Scene.Assets.LoadData<StoryData>(m_storyKey, out var error);

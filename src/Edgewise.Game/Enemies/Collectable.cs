@@ -12,7 +12,7 @@ namespace Edgewise.Game.Enemies;
 /// A coin, key or knife-ammo pickup in the level (or a crate that bursts into dropped coins). Anything
 /// entering its trigger collects it, and so does cutting it; it is collected once.
 /// </summary>
-public sealed class Collectable : Component, ITriggerListener
+public sealed class Collectable : GameComponent, ITriggerListener
 {
     const string SplitTrigger = "split";
 
@@ -70,43 +70,42 @@ public sealed class Collectable : Component, ITriggerListener
     {
         if (m_destroyed) return;
         m_destroyed = true;
-        var services = GameServices.Of(Scene);
-        if (m_dropObjects) Burst(services);
-        else Give(services);
+        if (m_dropObjects) Burst();
+        else Give();
 
         if (m_slowMotionOnCollect) TimeScaleManager.StartSlowMotion(false, 0);
         GetComponent<Animator>()?.SetTrigger(SplitTrigger);
         m_particleOnColelct?.SetActive(true);
-        if (m_soundID.Length > 0) services.Get<AudioManager>()?.PlaySound(m_soundID);
+        if (m_soundID.Length > 0) Services.Get<AudioManager>()?.PlaySound(m_soundID);
         StopDrawingAttention();
     }
 
     /// <summary>Removes the pickup; the end of its "split" animation calls this.</summary>
     public void DestroySelf() => GameObject.Destroy();
 
-    void Burst(GameServices services)
+    void Burst()
     {
-        var config = services.Config;
+        var config = Services.Config;
         var count = config.m_droppedObjectsMax > config.m_droppedObjectsMin
             ? Scene.Random.Range(config.m_droppedObjectsMin, config.m_droppedObjectsMax)
             : config.m_droppedObjectsMin;
         DroppedObject.Spawn(count, (m_droppedObjSpawnTrans ?? Transform).Position);
     }
 
-    void Give(GameServices services)
+    void Give()
     {
         switch (m_currencyType)
         {
             case CurrencyType.Key:
-                if (services.Level is { } level) level.m_collectedKeys += m_amount;
-                services.Signals.RaiseKeyCollected();
+                if (Services.Level is { } level) level.m_collectedKeys += m_amount;
+                Services.Signals.RaiseKeyCollected();
                 break;
             case CurrencyType.Coin:
-                services.Level?.AddCoinsDuringLevel(m_amount, 0f);
-                services.Signals.RaiseCoinCollected();
+                Services.Level?.AddCoinsDuringLevel(m_amount, 0f);
+                Services.Signals.RaiseCoinCollected();
                 break;
             case CurrencyType.ThrowingKnifeAmmo:
-                (services.Level?.m_player as Player)?.AddKnifeAmmo(m_amount);
+                (Services.Level?.m_player as Player)?.AddKnifeAmmo(m_amount);
                 break;
         }
     }

@@ -12,28 +12,26 @@ namespace Edgewise.Game.Enemies;
 /// touched. It is there only while a locked try skin exists (with the drawn sword equipped, only after
 /// enough levels were played with it).
 /// </summary>
-public sealed class EquipSkinTrigger : Component, IEventListener, ITriggerListener, ICollisionListener
+public sealed class EquipSkinTrigger : GameComponent, IEventListener, ITriggerListener, ICollisionListener
 {
     /// <summary>Shows the offered sword.</summary>
     public MeshRenderer? m_skinMeshFilter;
 
     SkinData? _skinData;
-    GameServices _services = null!;
 
     public SkinData? OfferedSkin => _skinData;
 
     protected override void Awake()
     {
-        _services = GameServices.Of(Scene);
-        _services.Events.AddListener(this, SkinEquippedEvent.ID);
-        _services.Events.AddListener(this, SkinUnlockedEvent.ID);
+        Services.Events.AddListener(this, SkinEquippedEvent.ID);
+        Services.Events.AddListener(this, SkinUnlockedEvent.ID);
         InitTrigger();
     }
 
     protected override void OnDestroy()
     {
-        _services.Events.RemoveListener(this, SkinEquippedEvent.ID);
-        _services.Events.RemoveListener(this, SkinUnlockedEvent.ID);
+        Services.Events.RemoveListener(this, SkinEquippedEvent.ID);
+        Services.Events.RemoveListener(this, SkinUnlockedEvent.ID);
     }
 
     /// <summary>True when no try skin may be offered now.</summary>
@@ -52,12 +50,12 @@ public sealed class EquipSkinTrigger : Component, IEventListener, ITriggerListen
 
     public void InitTrigger()
     {
-        if (IsSkinTriggerDisabled(_services))
+        if (IsSkinTriggerDisabled(Services))
         {
             GameObject.SetActive(false);
             return;
         }
-        var skins = _services.Get<SkinSystem>()!;
+        var skins = Services.Get<SkinSystem>()!;
         _skinData = skins.GetSkinData(skins.GetTrySkinIndexToAllSkins);
         if (m_skinMeshFilter != null) ShowSkinMesh(skins, skins.GetTrySkinIndexToAllSkins);
         GameObject.SetActive(true);
@@ -78,7 +76,7 @@ public sealed class EquipSkinTrigger : Component, IEventListener, ITriggerListen
     public void EquipSkin()
     {
         if (!GameObject.ActiveSelf) return;
-        if (_services.Level is { } level && _services.Get<SkinSystem>() is { } skins)
+        if (Services.Level is { } level && Services.Get<SkinSystem>() is { } skins)
         {
             level.m_trySkinIndex = skins.GetTrySkinIndexToAllSkins;
             level.WasSlicedTrySwordTrigger = true;

@@ -8,7 +8,7 @@ namespace Edgewise.Game.Level;
 /// Follows another object at the offset it had at start, ignoring that object's rotation; moves under
 /// the level's root so the other's parent no longer carries it, and goes away with the other object.
 /// </summary>
-public sealed class KeepWorldPositionRelativeToObject : Component
+public sealed class KeepWorldPositionRelativeToObject : GameComponent
 {
     public GameObject? m_relativeObject;
     public Vector3 m_offset;
@@ -21,7 +21,7 @@ public sealed class KeepWorldPositionRelativeToObject : Component
             return;
         }
         m_offset = Transform.Position - target.Transform.Position;
-        if (GameServices.Of(Scene).Level is { } level) Transform.SetParent(level.Transform, worldPositionStays: true);
+        if (Services.Level is { } level) Transform.SetParent(level.Transform, worldPositionStays: true);
     }
 
     protected override void Update()

@@ -10,7 +10,7 @@ namespace Edgewise.Game.Level;
 /// Stops the player who runs into it and opens a tutorial window; the ride goes on once the window
 /// is gone (the swipe tutorial closes itself on the first swipe).
 /// </summary>
-public sealed class TriggerTutorial : Component, ITriggerListener
+public sealed class TriggerTutorial : GameComponent, ITriggerListener
 {
     public const string NoPlayerScriptMessage = "Object with tag 'Player' has no Player script!";
     const string PlayerTag = "Player";
@@ -35,7 +35,7 @@ public sealed class TriggerTutorial : Component, ITriggerListener
         m_player = player;
         player.EndSwordAnimation();
         player.SetSpeed(0f);
-        m_window = GameServices.Of(Scene).UI?.AddUIElement(m_windowPrefab, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup);
+        m_window = Services.UI?.AddUIElement(m_windowPrefab, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup);
     }
 
     public void OnTriggerExit(Collider other) { }

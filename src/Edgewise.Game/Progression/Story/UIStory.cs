@@ -28,7 +28,7 @@ public sealed class UIStory : UIWindow
 
     public void Create(StoryData storyData)
     {
-        GameServices.Of(Scene).TimeScale.Pause();
+        Services.TimeScale.Pause();
         _paused = true;
         if (storyData.background.Length > 0 && m_imageBackground != null) m_imageBackground.SpriteKey = storyData.background;
         m_buttonAnswer0?.OnClick.AddListener(() => m_answerIndex = 0);
@@ -45,13 +45,13 @@ public sealed class UIStory : UIWindow
         base.StartClose(finalAction);
         if (!_paused) return;
         _paused = false;
-        GameServices.Of(Scene).TimeScale.Unpause();
+        Services.TimeScale.Unpause();
     }
 
     protected override void OnDestroy()
     {
         // A window removed without closing (its scene going away) still hands the game its time back.
-        if (_paused) GameServices.Of(Scene).TimeScale.Unpause();
+        if (_paused) Services.TimeScale.Unpause();
         _paused = false;
         base.OnDestroy();
     }
@@ -75,7 +75,7 @@ public sealed class UIStory : UIWindow
             foreach (var action in m_answerIndex == 0 ? dialog.answer0Actions : dialog.answer1Actions)
                 foreach (var wait in Play(action)) yield return wait;
         }
-        GameServices.Of(Scene).UI?.CloseUIElement(this);
+        Services.UI?.CloseUIElement(this);
     }
 
     IEnumerable<object?> Play(ActionData action)

@@ -10,7 +10,7 @@ namespace Edgewise.Game.Progression;
 /// drawing screen was never opened; otherwise the start finger stays. With the throwing knife
 /// equipped only the throwing-knife hint shows.
 /// </summary>
-public sealed class TutorialsHandler : Component
+public sealed class TutorialsHandler : GameComponent
 {
     public AnimationTutorialOnTimer? startGameFinger;
     public GameObject? startGameLabelAndArrow;
@@ -23,7 +23,7 @@ public sealed class TutorialsHandler : Component
 
     public TutorialsHandler() => _onFingerHidden = UpdateStartAndDrawCycleActivity;
 
-    public LobbyWindowConfig LobbyWindowConfig => GameServices.Of(Scene).Config.LobbyWindowConfig;
+    public LobbyWindowConfig LobbyWindowConfig => Services.Config.LobbyWindowConfig;
 
     protected override void OnEnable()
     {
@@ -39,13 +39,13 @@ public sealed class TutorialsHandler : Component
 
     public void UpdateThrowingKnifeTutorialActivity()
     {
-        throwingKnife?.SetActive(GameServices.Of(Scene).Save?.IsThrowingKnifeTutorialActive ?? false);
+        throwingKnife?.SetActive(Services.Save?.IsThrowingKnifeTutorialActive ?? false);
         UpdateStartAndDrawCycleActivity();
     }
 
     public void UpdateStartAndDrawCycleActivity()
     {
-        var save = GameServices.Of(Scene).Save;
+        var save = Services.Save;
         if (save?.IsThrowingKnifeTutorialActive ?? false)
         {
             startGameFinger?.ForceHideTutorial();
@@ -80,6 +80,6 @@ public sealed class TutorialsHandler : Component
     {
         if (save == null || save.WasDrawWindowOpened || drawWeapon == null) return false;
         if (drawWeaponButton is not { ActiveInHierarchy: true }) return false;
-        return PlayedLevels.Count(GameServices.Of(Scene)) >= GameServices.Of(Scene).Config.DrawSwordConfig.levelShowDrawSwordButton;
+        return PlayedLevels.Count(Services) >= Services.Config.DrawSwordConfig.levelShowDrawSwordButton;
     }
 }

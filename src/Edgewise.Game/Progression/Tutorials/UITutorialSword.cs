@@ -18,8 +18,8 @@ public sealed class UITutorialSword : UIWindow
         _sword = _sword is { IsAlive: true } ? _sword : FindSword();
         if (_sword == null) return;
         var threshold = m_minMouseDeltaToCloseWindow;
-        if (_sword.m_mouseDelta.LengthSquared() > threshold * threshold) GameServices.Of(Scene).UI?.CloseUIElement(this);
+        if (_sword.m_mouseDelta.LengthSquared() > threshold * threshold) Services.UI?.CloseUIElement(this);
     }
 
-    Sword? FindSword() => GameServices.Of(Scene).Level?.GetComponentInChildren<Sword>();
+    Sword? FindSword() => Services.Level?.GetComponentInChildren<Sword>();
 }

@@ -15,7 +15,7 @@ public sealed partial class GameWindow
 
     protected override void Start()
     {
-        _signals = GameServices.Of(Scene).Signals;
+        _signals = Services.Signals;
         _signals.KeyCollected += _onKeyCollected;
         _signals.DropCollected += _onDropCollected;
     }
@@ -38,7 +38,7 @@ public sealed partial class GameWindow
 
     void OnDropCollected()
     {
-        GameServices.Of(Scene).Get<AudioManager>()?.PlaySound(DropCollectedSound);
-        Scene.Platform.Haptics.Pulse(GameServices.Of(Scene).Config.m_vibrationDropCollected);
+        Services.Get<AudioManager>()?.PlaySound(DropCollectedSound);
+        Scene.Platform.Haptics.Pulse(Services.Config.m_vibrationDropCollected);
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class GameWindow : UIWindow
     protected override void Awake()
     {
         base.Awake();
-        _config = GameServices.Of(Scene).Config.GameWindowConfig;
+        _config = Services.Config.GameWindowConfig;
         keyDisplay?.GameObject.SetActive(false);
     }
 
@@ -52,8 +52,8 @@ public sealed partial class GameWindow : UIWindow
         currentLevelLabel?.UpdateLabelInfo();
         levelProgressBar?.UpdateLevelLabel();
         levelProgressBar?.UpdateCurrentLevelProgress();
-        var save = GameServices.Of(Scene).Save;
-        coinDisplay?.GameObject.SetActive(PlayedLevels.Count(GameServices.Of(Scene)) >= _config.levelShowCoinDisplay);
+        var save = Services.Save;
+        coinDisplay?.GameObject.SetActive(PlayedLevels.Count(Services) >= _config.levelShowCoinDisplay);
         // The knife button only where there is a knife to throw.
         throwKnifeButton?.GameObject.SetActive(save?.GetEquippedWeaponType() == WeaponType.ThrowingKnife);
         base.OnEnable();
@@ -81,7 +81,7 @@ public sealed partial class GameWindow : UIWindow
 
     void ShowKnivesLeft()
     {
-        if (throwKnifeAmmoLabel == null || GameServices.Of(Scene).Level?.m_player is not Player { HasKnifeLimit: true } player) return;
+        if (throwKnifeAmmoLabel == null || Services.Level?.m_player is not Player { HasKnifeLimit: true } player) return;
         var knives = player.KnivesLeft;
         if (knives == _knivesShown) return;
         _knivesShown = knives;
@@ -94,5 +94,5 @@ public sealed partial class GameWindow : UIWindow
         GameManager.Instance?.RestartLevel();
     }
 
-    void OnThrowKnifeClicked() => (GameServices.Of(Scene).Level?.m_player as Player)?.TryThrowKnife();
+    void OnThrowKnifeClicked() => (Services.Level?.m_player as Player)?.TryThrowKnife();
 }

@@ -38,7 +38,7 @@ public sealed class LobbyWindow : UIWindow
         _onShop = OnShopClicked;
     }
 
-    public LobbyWindowConfig LobbyWindowConfig => GameServices.Of(Scene).Config.LobbyWindowConfig;
+    public LobbyWindowConfig LobbyWindowConfig => Services.Config.LobbyWindowConfig;
 
     protected override void OnEnable()
     {
@@ -46,7 +46,7 @@ public sealed class LobbyWindow : UIWindow
         settingsButton?.OnClick.AddListener(_onSettings);
         shopButton?.OnClick.AddListener(_onShop);
 
-        var services = GameServices.Of(Scene);
+        var services = Services;
         var levelCount = PlayedLevels.Count(services);
         var config = LobbyWindowConfig;
         currentLevelLabel?.GameObject.SetActive(true);
@@ -89,16 +89,16 @@ public sealed class LobbyWindow : UIWindow
 
     void OnStartClicked()
     {
-        var level = GameServices.Of(Scene).Level;
+        var level = Services.Level;
         level?.StartGameplay();
         (level?.m_player as Player)?.TryThrowKnife();
     }
 
     void OnSettingsClicked() =>
-        GameServices.Of(Scene).UI?.ActivateUniqueUIElement(GameServices.Of(Scene).Config.UIPrefabsConfig.SettingsWindow, UILifeTime.Permanent,
+        Services.UI?.ActivateUniqueUIElement(Services.Config.UIPrefabsConfig.SettingsWindow, UILifeTime.Permanent,
             bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: SettingsWindowName);
 
     void OnShopClicked() =>
-        GameServices.Of(Scene).UI?.ActivateUniqueUIElement(GameServices.Of(Scene).Config.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent,
+        Services.UI?.ActivateUniqueUIElement(Services.Config.UIPrefabsConfig.ShopWindow, UILifeTime.Permanent,
             bSetOtherElementsNonInteractable: false, layer: UILayers.Popup, windowName: ShopWindowName);
 }

@@ -9,7 +9,7 @@ namespace Edgewise.Game.UI;
 /// The lobby's run of levels: one slot per level of the current group of slots, the levels up to
 /// the current one shown, the current one in its own colour, with the bonus and boss levels marked.
 /// </summary>
-public sealed class LocationLevelsBar : Component
+public sealed class LocationLevelsBar : GameComponent
 {
     public GameObject[] levelIcons = [];
     public Image[] locationIcons = [];
@@ -20,7 +20,7 @@ public sealed class LocationLevelsBar : Component
     public bool TryUpdateLevels(int levelIndex)
     {
         if (levelIndex < 0 || levelIcons.Length == 0) return false;
-        var services = GameServices.Of(Scene);
+        var services = Services;
         var loader = services.Loader;
         var slots = levelIcons.Length;
         var current = levelIndex % slots;

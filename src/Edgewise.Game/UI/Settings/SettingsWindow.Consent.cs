@@ -1,7 +1,7 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Routines;
-using Edgewise.Engine.Tweening;
 using Edgewise.Engine.Ui;
+using Edgewise.Game.Ads;
 using Edgewise.Game.Consent;
 
 namespace Edgewise.Game.UI;
@@ -18,7 +18,7 @@ public sealed partial class SettingsWindow
     public RectTransform? wndRoot;
     public float defaultWndHeight = 900f;
     public float cmpWndHeight = 1100f;
-    public GameObject? cmpNoInternetLabel;
+    public NoInternetLabel? cmpNoInternetLabel;
 
     readonly Action _onShowConsentFlow;
     readonly Action _onShowCmp;
@@ -52,7 +52,7 @@ public sealed partial class SettingsWindow
         cmpButton.Interactable = false;
         Consent.ShowCMPFromSettings(shown =>
         {
-            if (!shown) FlashNoInternet();
+            if (!shown) cmpNoInternetLabel?.Show();
         });
         Scene.Routines.Start(ReenableAfter(cmpButton, CmpCooldownSeconds, storeConsent: true), this);
     }
@@ -62,12 +62,5 @@ public sealed partial class SettingsWindow
         yield return Wait.RealSeconds(seconds);
         if (storeConsent) Consent.SetConsent();
         button.Interactable = true;
-    }
-
-    void FlashNoInternet()
-    {
-        if (cmpNoInternetLabel == null) return;
-        cmpNoInternetLabel.SetActive(true);
-        Scene.Tweens().DelayedCall(CmpCooldownSeconds, () => cmpNoInternetLabel?.SetActive(false)).SetUnscaled().SetLink(cmpNoInternetLabel);
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class SettingsWindow
 
     void HookLinkMenus()
     {
-        var data = GameServices.Of(Scene).Save?.Data;
+        var data = Services.Save?.Data;
         for (var i = 0; i < m_socialMediaMenuButtons.Length; i++)
         {
             var menu = i;
@@ -38,7 +38,7 @@ public sealed partial class SettingsWindow
             if (m_socialMediaButtonParents[i] is not { } menu) continue;
             menu.SetActive(i == index && !menu.ActiveSelf);
         }
-        if (GameServices.Of(Scene).Save is not { } save || save.Data.HasReceivedLinkReward(index)) return;
+        if (Services.Save is not { } save || save.Data.HasReceivedLinkReward(index)) return;
         save.Data.SetReceivedLinkReward(index);
         if (index < m_linkRewards.Length) save.GiveReward(m_linkRewards[index], LinkRewardSource, coinDelay: 0f);
         if (index < m_linkRewardObjs.Length) m_linkRewardObjs[index]?.SetActive(false);

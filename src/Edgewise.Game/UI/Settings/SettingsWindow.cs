@@ -44,7 +44,7 @@ public sealed partial class SettingsWindow : UIWindow, IBackKeyHandler
     protected override void Awake()
     {
         base.Awake();
-        cmpNoInternetLabel?.SetActive(false);
+        cmpNoInternetLabel?.Hide();
         OutOfBoundsReaction = WndOutOfBoundsReaction.Disable;
         m_toggleVibration?.OnValueChanged.AddListener(_onVibration);
         m_toggleSFX?.OnValueChanged.AddListener(_onSfx);
@@ -57,7 +57,7 @@ public sealed partial class SettingsWindow : UIWindow, IBackKeyHandler
     {
         base.OnEnable();
         m_settingsChanged = false;
-        var settings = GameServices.Of(Scene).Save?.Data.m_settings ?? new Settings();
+        var settings = Services.Save?.Data.m_settings ?? new Settings();
         m_toggleVibration?.SetIsOnWithoutNotify(settings.vibration);
         m_toggleSFX?.SetIsOnWithoutNotify(settings.sfxOn);
         m_toggleMusic?.SetIsOnWithoutNotify(settings.musicOn);
@@ -74,7 +74,7 @@ public sealed partial class SettingsWindow : UIWindow, IBackKeyHandler
     {
         base.OnDisable();
         UiEventSystem.Of(Scene).RemoveBackKeyHandler(this);
-        if (m_settingsChanged) GameServices.Of(Scene).Save?.Save();
+        if (m_settingsChanged) Services.Save?.Save();
         m_settingsChanged = false;
     }
 
@@ -92,11 +92,11 @@ public sealed partial class SettingsWindow : UIWindow, IBackKeyHandler
         return true;
     }
 
-    public void Close() => GameServices.Of(Scene).UI?.DeactivateUIElement(this);
+    public void Close() => Services.UI?.DeactivateUIElement(this);
 
     void OnSwitchChanged(bool on, Action<Settings, bool> store, GameObject? marker)
     {
-        var services = GameServices.Of(Scene);
+        var services = Services;
         services.Get<AudioManager>()?.PlaySound(ToggleSound);
         if (services.Save is { } save) store(save.Data.m_settings, on);
         m_settingsChanged = true;
