@@ -90,7 +90,7 @@ public sealed partial class AutoplayBot : Component, IEventListener
             case LevelState.WaitingToStart when GameManager.Instance is { GdprInitialized: true }:
                 StartLevel();
                 break;
-            case LevelState.UserInput when IsHeldByTutorial(level):
+            case LevelState.UserInput when TriggerTutorial.Holding(GameServices.Of(Scene)) != null:
                 // As a player would: the swipe the tutorial asks for.
                 var screen = Scene.Screen.Size;
                 Swipe(new Vector2(screen.X * 0.3f, screen.Y * 0.5f), new Vector2(screen.X * 0.7f, screen.Y * 0.5f));
@@ -99,13 +99,6 @@ public sealed partial class AutoplayBot : Component, IEventListener
                 CutNearestThreat(level);
                 break;
         }
-    }
-
-    static bool IsHeldByTutorial(LevelManager level)
-    {
-        foreach (var trigger in level.GameObject.GetComponentsInChildren<TriggerTutorial>())
-            if (trigger.IsHoldingPlayer) return true;
-        return false;
     }
 
     void OnLevelChanged(LevelManager? level, LevelPrefabLoader loader)

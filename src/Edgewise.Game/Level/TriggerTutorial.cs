@@ -33,6 +33,8 @@ public sealed class TriggerTutorial : GameComponent, ITriggerListener
             return;
         }
         m_player = player;
+        // While it holds the player, the scene knows of it: a rider waiting on a tutorial is no stand-off.
+        Services.Register(this);
         player.EndSwordAnimation();
         player.SetSpeed(0f);
         m_window = Services.UI?.AddUIElement(m_windowPrefab, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup);
@@ -46,5 +48,11 @@ public sealed class TriggerTutorial : GameComponent, ITriggerListener
         if (m_player.IsAlive) m_player.SetToDefaultSpeedOrGreater();
         m_player = null;
         m_window = null;
+        Services.Unregister(this);
     }
+
+    protected override void OnDestroy() => Services.Unregister(this);
+
+    /// <summary>The tutorial trigger holding the player now, if any.</summary>
+    public static TriggerTutorial? Holding(GameServices services) => services.Get<TriggerTutorial>();
 }
