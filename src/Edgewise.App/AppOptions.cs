@@ -18,21 +18,26 @@ public sealed record AppOptions
     public string? AdSettingsPath { get; init; }
     public bool Development { get; init; }
     public int? AutoplayLevels { get; init; }
-    /// <summary>Frames at which a scripted swipe is made (<c>--swipe-at</c>, given once per swipe).</summary>
-    public IReadOnlyList<int> SwipeAtFrames { get; init; } = [];
+    public int? SwipeAtFrame { get; init; }
+    public bool Stats { get; init; }
+    public bool Uncapped { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
+
     public string? SoundLogPath { get; init; }
     public string? RenderSoundsDir { get; init; }
     /// <summary>Print the report of the analytics event log and exit; the folder is the data folder when empty.</summary>
     public string? EventsReportDir { get; init; }
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
-    public bool SoakReport { get; init; }
     public string? StoryKey { get; init; }
+    public bool SoakReport { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--story KEY] [--dev]\n" +
-        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]] [--soak-report]";
+        "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]] [--soak-report]\n" +
+        "                [--stats] [--uncapped] [--record FILE] [--replay FILE]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -51,6 +56,8 @@ public sealed record AppOptions
             {
                 case "--headless": options = options with { Headless = true }; break;
                 case "--dev": options = options with { Development = true }; break;
+                case "--stats": options = options with { Stats = true }; break;
+                case "--uncapped": options = options with { Uncapped = true }; break;
                 case "--events": options = options with { EventsReportDir = Value() ?? "" }; break;
                 case "--soak-report": options = options with { SoakReport = true }; break;
                 case "--frames":
@@ -71,7 +78,7 @@ public sealed record AppOptions
                     break;
                 case "--swipe-at":
                     if (!TryCount(Value(), out var swipeAt)) { error = "--swipe-at needs a positive whole number"; return null; }
-                    options = options with { SwipeAtFrames = [.. options.SwipeAtFrames, swipeAt] };
+                    options = options with { SwipeAtFrame = swipeAt };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs a whole number"; return null; }
@@ -91,6 +98,16 @@ public sealed record AppOptions
                     var level = Value();
                     if (string.IsNullOrWhiteSpace(level)) { error = "--level needs a level key"; return null; }
                     options = options with { LevelKey = level };
+                    break;
+                case "--record":
+                    var record = Value();
+                    if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file name"; return null; }
+                    options = options with { RecordPath = record };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a file name"; return null; }
+                    options = options with { ReplayPath = replay };
                     break;
                 case "--story":
                     var story = Value();
@@ -136,8 +153,28 @@ public sealed record AppOptions
         if (options.ScreenshotFrame != null && options.ScreenshotPath == null) { error = "--at-frame needs --screenshot FILE"; return null; }
         if (options.ScreenshotEvery != null && options.ScreenshotPath == null) { error = "--screenshot-every needs --screenshot FILE --at-frame N"; return null; }
         if (options.ScreenshotPath != null && options.Headless) { error = "--screenshot needs a window; drop --headless"; return null; }
+        if (options.ReplayPath != null && ReplayConflict(options) is { } conflict)
+        {
+            error = $"--replay plays the recorded run with its own options; drop {conflict}";
+            return null;
+        }
         return options;
     }
+
+    /// <summary>The first option given that a replay takes from its recording (or cannot do: a window, a second recording).</summary>
+    static string? ReplayConflict(AppOptions options) =>
+        options.RecordPath != null ? "--record" :
+        options.ScreenshotPath != null ? "--screenshot" :
+        options.Frames != null ? "--frames" :
+        options.LevelKey != null ? "--level" :
+        options.Seed != 0 ? "--seed" :
+        options.AutoplayLevels != null ? "--autoplay" :
+        options.SwipeAtFrame != null ? "--swipe-at" :
+        options.RemoteConfigPath != null ? "--remote-config" :
+        options.Development ? "--dev" :
+        options.Skins.Count > 0 ? "--skin" :
+        options.InternetCheckAddress != null ? "--internet-check" :
+        null;
 
     static bool TryCount(string? text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;

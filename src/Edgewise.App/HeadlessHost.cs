@@ -1,3 +1,5 @@
+using Edgewise.App.Replays;
+using Edgewise.App.Stats;
 using Edgewise.Engine;
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
@@ -21,17 +23,28 @@ static class HeadlessHost
         using var events = GameLaunch.CreateEventLog(options);
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);
+        using var recorder = ReplayWriter.Start(options, fromWindow: false, scene, input, realTime);
         GameLaunch.Boot(scene, options, input);
-
-        for (var frame = 1; options.Frames == null || frame <= options.Frames; frame++)
+        var statistics = options.Stats ? new FrameStatistics() : null;
+        using (var meter = statistics == null ? null : new FrameMeter(statistics))
         {
-            if (options.SwipeAtFrames.Contains(frame)) ScriptedSwipe.Queue(input, scene.Screen.Size);
-            platform.Input.BeginFrame();
-            realTime.Advance(FrameTime);
-            scene.Tick(FrameTime);
-            if (scene.Application.QuitRequested) break;
+            for (var frame = 1; options.Frames == null || frame <= options.Frames; frame++)
+            {
+                meter?.BeginFrame();
+                if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input, scene.Screen.Size);
+                platform.Input.BeginFrame();
+                realTime.Advance(FrameTime);
+                recorder?.Frame(FrameTime, scene);
+                meter?.BeginPhase();
+                scene.Tick(FrameTime);
+                meter?.EndSimulation();
+                meter?.AfterFrame(scene);
+                if (scene.Application.QuitRequested) break;
+            }
+            meter?.BeginFrame();
         }
         SoundLog.Write(options.SoundLogPath, audio);
+        statistics?.Print();
         return 0;
     }
 }

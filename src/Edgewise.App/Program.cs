@@ -1,4 +1,5 @@
 using Edgewise.App;
+using Edgewise.App.Replays;
 using Edgewise.Engine;
 using Edgewise.Engine.Assets;
 
@@ -18,6 +19,7 @@ var console = new TextLogSink(Console.Out, showDebug: options.Development);
 Log.AddSink(console);
 try
 {
+    if (options.ReplayPath != null) return ReplayHost.Run(options);
     if (options.RenderSoundsDir != null) return SoundRender.Run(options.RenderSoundsDir);
     if (options.EventsReportDir != null) return EventsReport.Run(options.EventsReportDir.Length > 0 ? options.EventsReportDir : GameLaunch.DataFolderOf(options));
     return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);

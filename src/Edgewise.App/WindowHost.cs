@@ -1,5 +1,7 @@
 using System.Numerics;
 using Edgewise.Engine;
+using Edgewise.App.Replays;
+using Edgewise.App.Stats;
 using Edgewise.Engine.Audio;
 using Edgewise.Engine.Input;
 using Edgewise.Engine.Raylib.Rendering;
@@ -12,6 +14,7 @@ static class WindowHost
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+    const int FrameRateCap = 60;
 
     public static int Run(AppOptions options)
     {
@@ -21,22 +24,30 @@ static class WindowHost
             return 2;
         }
 
-        var realTime = new StopwatchTimeSource();
-        using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", 60);
+        // A recorded run reads the clock once per frame, so that its replay sees the very same times.
+        var clock = new StopwatchTimeSource();
+        var latched = options.RecordPath != null ? new FrameLatchedTimeSource(clock) : null;
+        var realTime = latched ?? (IRealTimeSource)clock;
+        using var window = new RaylibWindow(DefaultWidth, DefaultHeight, "Edgewise", options.Uncapped ? 0 : FrameRateCap);
         AlsaErrorRouting.Install();
         using var device = new RaylibAudio();
         var audio = SoundLog.ChooseBackend(device, options.SoundLogPath, () => realTime.SecondsSinceStart);
-        var input = new ScriptedOverlayInput(new RaylibInput());
+        var pointer = new RaylibInput();
+        var input = new ScriptedOverlayInput(pointer);
         using var events = GameLaunch.CreateEventLog(options);
         var platform = GameLaunch.CreatePlatform(options, input, audio, () => realTime.SecondsSinceStart, events);
         var scene = new Scene(realTime, options.Seed, platform);
         SyncScreen(scene, window);
+        using var recorder = ReplayWriter.Start(options, fromWindow: true, scene, pointer, realTime);
         GameLaunch.Boot(scene, options, input.Scripted);
         using var targets = new RaylibRenderTargets();
         var layers = DrawLayers.Create(targets);
+        var statistics = options.Stats ? new FrameStatistics() : null;
         try
         {
-            RunFrames(options, window, audio, input, scene, layers);
+            using var meter = statistics == null ? null : new FrameMeter(statistics);
+            RunFrames(options, window, audio, input, scene, layers, meter, new FrameRecording(latched, recorder));
+            meter?.BeginFrame();
         }
         finally
         {
@@ -44,6 +55,7 @@ static class WindowHost
             foreach (var layer in layers) (layer as IDisposable)?.Dispose();
             SoundLog.Write(options.SoundLogPath, audio as RecordingAudio);
         }
+        statistics?.Print();
         return 0;
     }
 
@@ -57,23 +69,38 @@ static class WindowHost
         return $"{path[..^extension.Length]}_{frame:D5}{extension}";
     }
 
-    static void RunFrames(AppOptions options, RaylibWindow window, IAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers)
+    static void RunFrames(AppOptions options, RaylibWindow window, IAudio audio, ScriptedOverlayInput input, Scene scene, IReadOnlyList<IDrawLayer> layers, FrameMeter? meter,
+        FrameRecording recording)
     {
+        var renderer = layers.OfType<RaylibRenderer>().FirstOrDefault();
         for (var frame = 1; !window.CloseRequested; frame++)
         {
+            meter?.BeginFrame();
+            recording.Clock?.Latch();
             SyncScreen(scene, window);
-            if (options.SwipeAtFrames.Contains(frame)) ScriptedSwipe.Queue(input.Scripted, scene.Screen.Size);
+            if (frame == options.SwipeAtFrame) ScriptedSwipe.Queue(input.Scripted, scene.Screen.Size);
             input.BeginFrame();
             audio.Update();
-            scene.Tick(window.FrameTime);
-            if (scene.Application.TargetFrameRate > 0) window.SetTargetFrameRate(scene.Application.TargetFrameRate);
+            var deltaTime = window.FrameTime;
+            recording.Writer?.Frame(deltaTime, scene);
+            meter?.BeginPhase();
+            scene.Tick(deltaTime);
+            meter?.EndSimulation();
+            if (scene.Application.TargetFrameRate > 0 && !options.Uncapped) window.SetTargetFrameRate(scene.Application.TargetFrameRate);
 
             var last = options.ScreenshotFrame == frame;
+            meter?.BeginPhase();
             window.DrawFrame(scene, layers, ScreenshotPathFor(options, frame));
+            var drawn = renderer?.LastFrame ?? default;
+            meter?.EndDrawing(drawn.DrawCalls, drawn.Triangles);
+            meter?.AfterFrame(scene);
             if (last || scene.Application.QuitRequested) break;
             if (options.Frames is { } frames && frame >= frames) break;
         }
     }
+
+    /// <summary>What a recorded run needs each frame: the clock to latch and the file to write.</summary>
+    readonly record struct FrameRecording(FrameLatchedTimeSource? Clock, ReplayWriter? Writer);
 
     static void SyncScreen(Scene scene, RaylibWindow window)
     {

@@ -41,7 +41,8 @@ public class SoundLogTests
     public void With_a_sound_card_a_window_plays_through_raylib_and_still_logs()
     {
         var log = Path.Combine(GameProcess.NewDataDir(), "sounds.log");
-        var run = GameProcess.RunWithSilentSoundCard("--frames", "240", "--swipe-at", "60", "--data-dir", GameProcess.NewDataDir(), "--sound-log", log);
+        // A swipe after the lobby is surely up, even on a loaded machine, on a player who has answered the notice.
+        var run = GameProcess.RunWithSilentSoundCard("--frames", "420", "--swipe-at", "180", "--data-dir", GameProcess.NewAnsweredDataDir(), "--sound-log", log);
 
         Assert.Equal(0, run.ExitCode);
         Assert.DoesNotContain("no audio device", run.Output, StringComparison.Ordinal);

@@ -43,9 +43,12 @@ static class GlSpace
     /// A mirroring object matrix (an odd number of negative scales) turns its faces inside out on
     /// screen; culling the other side keeps its outside visible.
     /// </summary>
-    public static void CullFor(in Matrix4x4 localToWorld, ref bool mirrored)
+    public static void CullFor(in Matrix4x4 localToWorld, ref bool mirrored) => CullFor(IsMirroring(localToWorld), ref mirrored);
+
+    public static bool IsMirroring(in Matrix4x4 localToWorld) => localToWorld.GetDeterminant() < 0f;
+
+    public static void CullFor(bool isMirrored, ref bool mirrored)
     {
-        var isMirrored = localToWorld.GetDeterminant() < 0f;
         if (isMirrored == mirrored) return;
         mirrored = isMirrored;
         Rlgl.SetCullFace(isMirrored ? CullBack : CullFront);

@@ -7,22 +7,30 @@ using EngineMaterial = Edgewise.Engine.Rendering.Material;
 namespace Edgewise.Engine.Raylib.Rendering;
 
 /// <summary>One build of the surface shader on the GPU: its uniforms per frame (light, ambient, fog) and per draw (the material).</summary>
-sealed class LitShader : IDisposable
+sealed unsafe class LitShader : IDisposable
 {
     public const float DefaultHighlight = 0.2f;
     public const float DefaultHighlightExponent = 24f;
 
-    readonly int _surfaceColor, _surfaceEmission, _surfaceShine;
+    readonly int _surfaceColor, _surfaceLinear, _surfaceEmission, _surfaceShine;
     readonly int _lightDirection, _lightColor, _ambientSky, _ambientEquator, _ambientGround;
     readonly int _viewPosition, _fogColor, _fogParams;
 
     /// <param name="detail">Whether this build samples the texture and the vertex colours.</param>
-    public LitShader(bool detail)
+    /// <param name="instanced">Whether this build draws many copies at once, each with its object matrix as a vertex attribute.</param>
+    public LitShader(bool detail, bool instanced = false)
     {
-        Shader = LoadShaderFromMemory(LitShaderSource.Vertex(detail), LitShaderSource.Fragment(detail));
+        Shader = LoadShaderFromMemory(LitShaderSource.Vertex(detail, instanced), LitShaderSource.Fragment(detail));
         IsValid = IsShaderValid(Shader);
         if (!IsValid) Log.Error("the surface shader did not compile; the world is drawn with raylib's default shader");
+        if (instanced && IsValid)
+        {
+            // raylib's instanced draw feeds the copies' matrices to the attribute in the model-matrix slot.
+            InstanceTransformLocation = GetShaderLocationAttrib(Shader, LitShaderSource.InstanceTransform);
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = InstanceTransformLocation;
+        }
         _surfaceColor = GetShaderLocation(Shader, "surfaceColor");
+        _surfaceLinear = GetShaderLocation(Shader, "surfaceLinear");
         _surfaceEmission = GetShaderLocation(Shader, "surfaceEmission");
         _surfaceShine = GetShaderLocation(Shader, "surfaceShine");
         _lightDirection = GetShaderLocation(Shader, "lightDirection");
@@ -37,6 +45,8 @@ sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
     public bool IsValid { get; }
+    /// <summary>The first of the four attribute slots of the copies' matrices; −1 for a build that is not instanced.</summary>
+    public int InstanceTransformLocation { get; } = -1;
 
     public void SetFrame(RenderSettings settings, Light? light, Vector3 viewPosition)
     {
@@ -71,13 +81,15 @@ sealed class LitShader : IDisposable
         if (material == null)
         {
             SetShaderValue(Shader, _surfaceColor, Vector4.One, ShaderUniformDataType.Vec4);
+            Set(_surfaceLinear, Vector3.One);
             SetShaderValue(Shader, _surfaceEmission, Vector4.Zero, ShaderUniformDataType.Vec4);
             SetShaderValue(Shader, _surfaceShine, new Vector2(DefaultHighlight, DefaultHighlightExponent), ShaderUniformDataType.Vec2);
             return;
         }
         var unlit = material.Shader is MaterialShaders.Unlit or MaterialShaders.Additive ? 1f : 0f;
         SetShaderValue(Shader, _surfaceColor, material.Color, ShaderUniformDataType.Vec4);
-        SetShaderValue(Shader, _surfaceEmission, new Vector4(material.Emission, unlit), ShaderUniformDataType.Vec4);
+        Set(_surfaceLinear, ToLinear(material.Color));
+        SetShaderValue(Shader, _surfaceEmission, new Vector4(ToLinear(new Vector4(material.Emission, 1f)), unlit), ShaderUniformDataType.Vec4);
         var shine = new Vector2(
             material.GetFloat(MaterialShaders.HighlightParameter, DefaultHighlight),
             MathF.Max(material.GetFloat(MaterialShaders.HighlightExponentParameter, DefaultHighlightExponent), 1f));

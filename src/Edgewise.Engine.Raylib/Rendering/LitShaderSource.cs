@@ -6,10 +6,15 @@ namespace Edgewise.Engine.Raylib.Rendering;
 /// arrive as shown on screen; light is added up in linear space and turned back at the end.
 /// It is built twice: with texture coordinates and vertex colours ("detail"), and without them for
 /// plain coloured meshes, because under software GL every interpolated value costs time per triangle.
+/// Each build also comes instanced: one draw of many copies of a mesh, each copy's object matrix a
+/// vertex attribute, because under software GL every draw call costs more than hundreds of triangles.
 /// </summary>
 static class LitShaderSource
 {
-    public static string Vertex(bool detail) => Header(detail) + """
+    /// <summary>The instanced build's per-copy object matrix.</summary>
+    public const string InstanceTransform = "instanceTransform";
+
+    public static string Vertex(bool detail, bool instanced) => Header(detail, instanced) + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         #ifdef SURFACE_DETAIL
@@ -19,23 +24,38 @@ static class LitShaderSource
         out vec4 tint;
         #endif
         uniform mat4 mvp;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         out vec3 worldPosition;
         out vec3 worldNormal;
         void main()
         {
+        #ifdef INSTANCED
+            // mvp holds only view and projection here. The normal matrix is the cofactor matrix, the
+            // inverse transpose up to a positive scale (the fragment normalises), at a fraction of its cost.
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            worldNormal = (dot(m[0], cofactors[0]) < 0.0 ? -1.0 : 1.0) * (cofactors * vertexNormal);
+            gl_Position = mvp * world;
+        #else
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         #ifdef SURFACE_DETAIL
             uv = vertexTexCoord;
             tint = vertexColor;
         #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public static string Fragment(bool detail) => Header(detail) + """
+    public static string Fragment(bool detail) => Header(detail, instanced: false) + """
         in vec3 worldPosition;
         in vec3 worldNormal;
         #ifdef SURFACE_DETAIL
@@ -44,7 +64,8 @@ static class LitShaderSource
         uniform sampler2D texture0;
         #endif
         uniform vec4 surfaceColor;
-        uniform vec4 surfaceEmission;   // rgb: emission; a: 1 for unlit surfaces
+        uniform vec3 surfaceLinear;     // surfaceColor's rgb in linear space, worked out once per draw
+        uniform vec4 surfaceEmission;   // rgb: emission, linear; a: 1 for unlit surfaces
         uniform vec2 surfaceShine;      // highlight strength, highlight exponent
         uniform vec3 lightDirection;    // the way the light travels
         uniform vec3 lightColor;        // linear, times intensity
@@ -71,10 +92,11 @@ static class LitShaderSource
         {
         #ifdef SURFACE_DETAIL
             vec4 base = texture(texture0, uv) * surfaceColor * tint;
+            vec3 albedo = toLinear(base.rgb);
         #else
             vec4 base = surfaceColor;
+            vec3 albedo = surfaceLinear;
         #endif
-            vec3 albedo = toLinear(base.rgb);
             vec3 color = albedo;
             if (surfaceEmission.a < 0.5)
             {
@@ -87,14 +109,17 @@ static class LitShaderSource
                 vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
                 vec3 halfway = normalize(toLight + toEye);
                 float highlight = pow(max(dot(n, halfway), 0.0), surfaceShine.y) * surfaceShine.x * clamp(ndl * 4.0, 0.0, 1.0);
-                float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 4.0) * 0.35;
+                float grazing = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+                grazing *= grazing;
+                float rim = grazing * grazing * 0.35;
                 color = albedo * (ambient * (1.0 + rim) + lightColor * diffuse) + lightColor * highlight;
             }
-            color += toLinear(surfaceEmission.rgb);
+            color += surfaceEmission.rgb;
             vec3 shown = mix(fogColor, toDisplay(color), fogVisibility(distance(viewPosition, worldPosition)));
             finalColor = vec4(shown, base.a);
         }
         """;
 
-    static string Header(bool detail) => detail ? "#version 330\n#define SURFACE_DETAIL\n" : "#version 330\n";
+    static string Header(bool detail, bool instanced) =>
+        "#version 330\n" + (detail ? "#define SURFACE_DETAIL\n" : "") + (instanced ? "#define INSTANCED\n" : "");
 }

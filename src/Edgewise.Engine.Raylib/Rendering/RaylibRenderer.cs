@@ -10,14 +10,18 @@ namespace Edgewise.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a scene with raylib: the sky, then every live mesh and skinned mesh with the one surface
-/// shader (opaque first, see-through ones farthest first), then lines, trails and particles, then
-/// the post effects. Create it after the window opens and dispose of it before the window closes,
+/// shader (opaque first, copies of one mesh and material in one instanced draw; see-through ones
+/// farthest first), then lines, trails and particles, then the post effects. What lies outside the
+/// view or wholly in the fog is skipped. Create it after the window opens and dispose of it before the window closes,
 /// on the window's thread: every call here talks to OpenGL.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
 {
     readonly LitShader _plain = new(detail: false);
     readonly LitShader _detailed = new(detail: true);
+    readonly LitShader _plainInstanced = new(detail: false, instanced: true);
+    readonly LitShader _detailedInstanced = new(detail: true, instanced: true);
+    readonly InstanceBatches _batches = new();
     readonly VignettePass _vignette = new();
     readonly EffectsPass _effects = new();
     readonly MeshCache _meshes = new();
@@ -80,6 +84,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         LastFrame = new RenderStats(_drawCalls, _triangles + _effects.TrianglesDrawn, _culled, _meshes.Count, _skinned.Count);
         _meshes.Sweep(_frame);
         _skinned.Sweep(_frame);
+        _batches.Sweep(_frame);
     }
 
     public void RenderToTexture(Scene scene, Camera camera, RenderTexture target)
@@ -144,23 +149,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         var light = rendering.MainLight;
         _plain.SetFrame(rendering.Settings, light, viewPosition);
         _detailed.SetFrame(rendering.Settings, light, viewPosition);
+        _plainInstanced.SetFrame(rendering.Settings, light, viewPosition);
+        _detailedInstanced.SetFrame(rendering.Settings, light, viewPosition);
+        _batches.Begin();
 
         _transparentCount = 0;
-        var frustum = new ViewFrustum(camera, (float)width / height);
+        var frustum = new ViewFrustum(camera, (float)width / height, rendering.Settings.FullyFoggedDistance);
         foreach (var renderer in _queue.Meshes)
         {
             if (renderer.Mesh is not { } mesh || _meshes.Get(mesh, _frame) is not { } gpu) continue;
             var localToWorld = renderer.Transform.LocalToWorld;
             var (centre, radius) = ViewFrustum.WorldSphere(gpu.BoundsCentre, gpu.BoundsRadius, localToWorld);
-            if (frustum.Intersects(centre, radius)) DrawParts(gpu, localToWorld, renderer.Materials, viewPosition);
+            if (frustum.Intersects(centre, radius)) DrawParts(gpu, localToWorld, renderer.Materials, viewPosition, instanced: true);
             else _culled++;
         }
-        // Skinned meshes are not culled: a pose (a ragdoll above all) can carry them far from their bind-pose bounds.
+        DrawBatches();
         foreach (var renderer in _queue.SkinnedMeshes)
         {
             if (renderer.SharedMesh is not { } mesh) continue;
+            // A pose (a ragdoll above all) can carry a skinned mesh far from its bind-pose bounds; its bones tell where it is.
+            if (mesh.IsSkinned && _skinned.WorldSphere(renderer, _frame) is var (centre, radius) && !frustum.Intersects(centre, radius))
+            {
+                _culled++;
+                continue;
+            }
             var gpu = mesh.IsSkinned ? _skinned.Pose(renderer, _frame) : _meshes.Get(mesh, _frame);
-            if (gpu != null) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition);
+            if (gpu != null) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition, instanced: false);
         }
         DrawTransparent();
         GlSpace.CullFor(Matrix4x4.Identity, ref _mirrored);
@@ -169,7 +183,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         GlSpace.End();
     }
 
-    void DrawParts(GpuMesh gpu, in Matrix4x4 localToWorld, EngineMaterial[] materials, Vector3 viewPosition)
+    /// <param name="instanced">Whether opaque parts join this frame's instanced groups rather than being drawn at once.</param>
+    void DrawParts(GpuMesh gpu, in Matrix4x4 localToWorld, EngineMaterial[] materials, Vector3 viewPosition, bool instanced)
     {
         for (var part = 0; part < gpu.PartCount; part++)
         {
@@ -181,8 +196,43 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
                 _transparent[_transparentCount++] = new TransparentDraw(gpu, part, localToWorld, material, distance);
                 continue;
             }
-            DrawPart(gpu, part, localToWorld, material);
+            if (instanced && _plainInstanced.IsValid && _detailedInstanced.IsValid)
+                _batches.Add(new InstanceBatches.Key(gpu, part, material, GlSpace.IsMirroring(localToWorld)), GlSpace.Model(localToWorld),
+                    Vector3.DistanceSquared(localToWorld.Translation, viewPosition), _frame);
+            else DrawPart(gpu, part, localToWorld, material);
         }
+    }
+
+    void DrawBatches()
+    {
+        _batches.SortNearestFirst();
+        var batches = _batches.ThisFrame;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            var (gpu, part, material, mirrored) = batch.Key;
+            GlSpace.CullFor(mirrored, ref _mirrored);
+            var shader = UsesDetail(gpu, material) ? _detailedInstanced : _plainInstanced;
+            SetMaterial(shader, material);
+            var mesh = gpu.Part(part);
+            DrawMeshInstanced(mesh, _material, batch.Transforms, batch.Count);
+            // raylib leaves the copies' matrix attributes switched on in the mesh's vertex array, pointing
+            // at a buffer it has just deleted; a later plain draw of the same mesh must not see them.
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            for (var column = 0; column < 4; column++) Rlgl.DisableVertexAttribute((uint)(shader.InstanceTransformLocation + column));
+            Rlgl.DisableVertexArray();
+            _drawCalls++;
+            _triangles += gpu.TrianglesOf(part) * batch.Count;
+        }
+    }
+
+    static bool UsesDetail(GpuMesh gpu, EngineMaterial? material) => gpu.HasVertexColors || material?.TextureKey != null;
+
+    void SetMaterial(LitShader shader, EngineMaterial? material)
+    {
+        shader.SetSurface(material);
+        _material.Shader = shader.Shader;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(material?.TextureKey);
     }
 
     void DrawTransparent()
@@ -204,11 +254,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
     void DrawPart(GpuMesh gpu, int part, in Matrix4x4 localToWorld, EngineMaterial? material)
     {
         GlSpace.CullFor(localToWorld, ref _mirrored);
-        var textureKey = material?.TextureKey;
-        var shader = gpu.HasVertexColors || textureKey != null ? _detailed : _plain;
-        shader.SetSurface(material);
-        _material.Shader = shader.Shader;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(textureKey);
+        SetMaterial(UsesDetail(gpu, material) ? _detailed : _plain, material);
         DrawMesh(gpu.Part(part), _material, GlSpace.Model(localToWorld));
         _drawCalls++;
         _triangles += gpu.TrianglesOf(part);
@@ -239,5 +285,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         MemFree(_material.Maps);
         _plain.Dispose();
         _detailed.Dispose();
+        _plainInstanced.Dispose();
+        _detailedInstanced.Dispose();
     }
 }

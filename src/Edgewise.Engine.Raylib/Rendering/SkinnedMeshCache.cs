@@ -1,3 +1,4 @@
+using System.Numerics;
 using Edgewise.Engine.Rendering;
 using Mesh = Edgewise.Engine.Rendering.Mesh;
 
@@ -18,6 +19,7 @@ sealed class SkinnedMeshCache : IDisposable
         public required int SourceVersion;
         public required Mesh Posed;
         public required GpuMesh Gpu;
+        public required float BindDiameter;
         public int LastUsedFrame;
     }
 
@@ -50,6 +52,7 @@ sealed class SkinnedMeshCache : IDisposable
                 SourceVersion = source.Version,
                 Posed = posed,
                 Gpu = GpuMesh.Upload(posed, dynamic: true, _chunkScratch),
+                BindDiameter = BindDiameter(source),
             };
             _entries[renderer] = entry;
         }
@@ -60,6 +63,37 @@ sealed class SkinnedMeshCache : IDisposable
         }
         entry.LastUsedFrame = frame;
         return entry.Gpu.PartCount > 0 ? entry.Gpu : null;
+    }
+
+    /// <summary>
+    /// A sphere that surely holds the renderer's mesh in any pose, ragdolls included: around its
+    /// bones' world positions, widened by the bind-pose mesh's diameter (no vertex is farther than
+    /// that from the bones it follows). Null for a renderer not posed yet, which is then simply drawn.
+    /// Asking keeps the renderer's GPU mesh, so one out of sight for long is not uploaded again.
+    /// </summary>
+    public (Vector3 Centre, float Radius)? WorldSphere(SkinnedMeshRenderer renderer, int frame)
+    {
+        if (!_entries.TryGetValue(renderer, out var entry) || entry.Source != renderer.SharedMesh) return null;
+        entry.LastUsedFrame = frame;
+        var localToWorld = renderer.Transform.LocalToWorld;
+        var (_, margin) = ViewFrustum.WorldSphere(Vector3.Zero, entry.BindDiameter, localToWorld);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var bone in renderer.Bones)
+        {
+            if (bone == null) continue;
+            min = Vector3.Min(min, bone.Position);
+            max = Vector3.Max(max, bone.Position);
+        }
+        if (min.X > max.X) return (localToWorld.Translation, margin);
+        return ((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f + margin);
+    }
+
+    static float BindDiameter(Mesh mesh)
+    {
+        if (mesh.VertexCount == 0) return 0f;
+        var (min, max) = mesh.Bounds;
+        return Vector3.Distance(min, max);
     }
 
     public void Sweep(int frame)

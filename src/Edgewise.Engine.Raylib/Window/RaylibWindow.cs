@@ -5,19 +5,20 @@ using static Raylib_cs.Raylib;
 namespace Edgewise.Engine.Raylib.Window;
 
 /// <summary>
-/// The desktop window: portrait, resizable, 60 fps, Escape kept for the back key. Opening it without
+/// The desktop window: portrait, resizable, capped at a frame rate, Escape kept for the back key. Opening it without
 /// a display would crash inside raylib, so <see cref="HasDisplay"/> is checked first.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
 {
     public const string NoDisplayMessage = "no display: use --headless or run under xvfb-run";
 
+    /// <param name="targetFrameRate">The frame-rate cap; 0 lifts it (and asks for no vertical sync) to measure the headroom.</param>
     public RaylibWindow(int width, int height, string title, int targetFrameRate)
     {
         // raylib's own lines (its audio device, GL details) are not the player's; the game logs what matters.
         SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: under software GL it halves the frame rate.
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        SetConfigFlags(targetFrameRate > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         InitWindow(width, height, title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(targetFrameRate);
@@ -40,7 +41,7 @@ public sealed class RaylibWindow : IDisposable
     {
         BeginDrawing();
         ClearBackground(new Color(24, 28, 40, 255));
-        foreach (var layer in layers) layer.Draw(scene);
+        for (var i = 0; i < layers.Count; i++) layers[i].Draw(scene);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         EndDrawing();
     }

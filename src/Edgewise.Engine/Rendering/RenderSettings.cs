@@ -29,6 +29,27 @@ public sealed class RenderSettings
     public float FogEndDistance { get; set; } = 120f;
     public float FogDensity { get; set; } = 0.01f;
 
+    /// <summary>
+    /// The distance beyond which a surface shows nothing but the fog colour (within one step of an
+    /// 8-bit channel), so it need not be drawn; infinity without fog.
+    /// </summary>
+    public float FullyFoggedDistance
+    {
+        get
+        {
+            if (!FogEnabled) return float.PositiveInfinity;
+            return FogMode switch
+            {
+                FogMode.Exponential => FogDensity > 0f ? LastVisibleStep / FogDensity : float.PositiveInfinity,
+                FogMode.ExponentialSquared => FogDensity > 0f ? MathF.Sqrt(LastVisibleStep) / FogDensity : float.PositiveInfinity,
+                _ => MathF.Max(FogEndDistance, FogStartDistance),
+            };
+        }
+    }
+
+    /// <summary>ln 255: where exponential fog leaves less than one 8-bit step of the surface.</summary>
+    static readonly float LastVisibleStep = MathF.Log(255f);
+
     /// <summary>How much of a surface at <paramref name="distance"/> metres still shows through the fog (1 = clear).</summary>
     public float FogVisibility(float distance)
     {

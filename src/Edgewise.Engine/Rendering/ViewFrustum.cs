@@ -4,17 +4,21 @@ namespace Edgewise.Engine.Rendering;
 
 /// <summary>
 /// The space a camera sees, for skipping what lies wholly outside it: a sphere is tested against the
-/// near, far and four side planes in the camera's view space.
+/// near, far and four side planes in the camera's view space, and against the distance beyond
+/// which the fog hides everything.
 /// </summary>
 public readonly struct ViewFrustum
 {
     readonly Matrix4x4 _worldToView;
     readonly float _near, _far;
+    readonly float _hiddenBeyond;
     readonly Vector2 _side;      // cos and sin of the horizontal half-angle
     readonly Vector2 _vertical;  // cos and sin of the vertical half-angle
 
-    public ViewFrustum(Camera camera, float aspect)
+    /// <param name="hiddenBeyond">The distance from the camera past which nothing shows (the fog's), infinity for none.</param>
+    public ViewFrustum(Camera camera, float aspect, float hiddenBeyond = float.PositiveInfinity)
     {
+        _hiddenBeyond = hiddenBeyond;
         _worldToView = camera.WorldToCameraMatrix;
         _near = camera.NearClipPlane;
         _far = camera.FarClipPlane;
@@ -29,6 +33,7 @@ public readonly struct ViewFrustum
     {
         var c = Vector3.Transform(worldCentre, _worldToView);
         if (c.Z + radius < _near || c.Z - radius > _far) return false;
+        if (c.Length() - radius > _hiddenBeyond) return false;
         if (MathF.Abs(c.X) * _side.X - c.Z * _side.Y > radius) return false;
         return MathF.Abs(c.Y) * _vertical.X - c.Z * _vertical.Y <= radius;
     }

@@ -19,4 +19,6 @@ public sealed class SimulatedTimeSource : IRealTimeSource
 {
     public double SecondsSinceStart { get; private set; }
     public void Advance(double seconds) => SecondsSinceStart += seconds;
+    /// <summary>Puts the clock at a recorded time (a replay).</summary>
+    public void SetTo(double seconds) => SecondsSinceStart = seconds;
 }

@@ -38,6 +38,7 @@ public sealed class TriggerTutorial : GameComponent, ITriggerListener
         player.EndSwordAnimation();
         player.SetSpeed(0f);
         m_window = Services.UI?.AddUIElement(m_windowPrefab, UILifeTime.Permanent, bSetOtherElementsNonInteractable: false, layer: UILayers.Popup);
+        Log.Info($"tutorial '{m_windowPrefab}' opened: the ride waits until it closes");
     }
 
     public void OnTriggerExit(Collider other) { }

@@ -137,4 +137,32 @@ public class CameraTests
         Assert.Equal(new Vector3(1f, 0f, 5f), centre);
         Assert.Equal(3f, radius, 5);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 130f, 5f, false)]   // wholly past the fog's end
+    [InlineData(0f, 0f, 124f, 5f, true)]    // reaching back into it
+    [InlineData(100f, 0f, 80f, 5f, false)]  // to the side, and 128 m away
+    public void Spheres_wholly_in_the_fog_are_out_of_sight(float x, float y, float z, float radius, bool visible)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 120f);
+        var settings = new RenderSettings { FogEnabled = true, FogMode = FogMode.Linear, FogStartDistance = 25f, FogEndDistance = 120f };
+
+        Assert.Equal(visible, new ViewFrustum(camera, aspect: 1f, settings.FullyFoggedDistance).Intersects(new Vector3(x, y, z), radius));
+    }
+
+    [Theory]
+    [InlineData(FogMode.Linear)]
+    [InlineData(FogMode.Exponential)]
+    [InlineData(FogMode.ExponentialSquared)]
+    public void Past_the_fully_fogged_distance_less_than_one_colour_step_of_a_surface_shows(FogMode mode)
+    {
+        var settings = new RenderSettings { FogEnabled = true, FogMode = mode, FogStartDistance = 25f, FogEndDistance = 120f, FogDensity = 0.02f };
+        var distance = settings.FullyFoggedDistance;
+
+        Assert.True(float.IsFinite(distance) && distance > 0f, $"{mode}: {distance}");
+        Assert.True(settings.FogVisibility(distance) <= 1f / 255f + 1e-6f, $"{mode}: {settings.FogVisibility(distance)} at {distance} m");
+        Assert.True(settings.FogVisibility(distance * 0.9f) > 1f / 255f, $"{mode}: the distance is not needlessly short");
+        Assert.Equal(float.PositiveInfinity, new RenderSettings { FogEnabled = false, FogMode = mode }.FullyFoggedDistance);
+        Assert.Equal(float.PositiveInfinity, new RenderSettings { FogEnabled = true, FogMode = FogMode.Exponential, FogDensity = 0f }.FullyFoggedDistance);
+    }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using EngineMaterial = Edgewise.Engine.Rendering.Material;
+
+namespace Edgewise.Engine.Raylib.Rendering;
+
+/// <summary>
+/// The opaque mesh parts of a frame, gathered by what they share — the uploaded part, the material
+/// and whether their matrix mirrors — so that each group is one instanced draw with a list of
+/// object matrices: a level's hundred rocks of one kind cost one draw call. Groups and their copies
+/// are put nearest first, so that under software GL the depth test spares the shading of what is
+/// hidden behind. The groups and their arrays are kept from frame to frame; a group unused for a
+/// while (its mesh gone) is dropped.
+/// </summary>
+sealed class InstanceBatches
+{
+    const int SweepEveryFrames = 30;
+    const int FirstCapacity = 8;
+
+    public readonly record struct Key(GpuMesh Mesh, int Part, EngineMaterial? Material, bool Mirrored);
+
+    public sealed class Batch(Key key)
+    {
+        public Key Key { get; } = key;
+        public Matrix4x4[] Transforms = new Matrix4x4[FirstCapacity];
+        public float[] Distances = new float[FirstCapacity];
+        public int Count;
+        public float Nearest;
+        public int LastUsedFrame;
+    }
+
+    readonly Dictionary<Key, Batch> _batches = [];
+    readonly List<Batch> _thisFrame = [];
+    readonly List<Key> _released = [];
+
+    /// <summary>The groups filled since <see cref="Begin"/>, in the order they were first met.</summary>
+    public List<Batch> ThisFrame => _thisFrame;
+
+    public void Begin()
+    {
+        foreach (var batch in _thisFrame) batch.Count = 0;
+        _thisFrame.Clear();
+    }
+
+    /// <param name="model">The object matrix as raylib takes it.</param>
+    /// <param name="distance">How far the copy is from the eye (any measure that grows with distance).</param>
+    public void Add(in Key key, in Matrix4x4 model, float distance, int frame)
+    {
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            _batches[key] = batch;
+        }
+        if (batch.Count == 0)
+        {
+            _thisFrame.Add(batch);
+            batch.Nearest = distance;
+        }
+        if (batch.Count == batch.Transforms.Length)
+        {
+            Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
+            Array.Resize(ref batch.Distances, batch.Transforms.Length);
+        }
+        batch.Distances[batch.Count] = distance;
+        batch.Transforms[batch.Count++] = model;
+        batch.Nearest = MathF.Min(batch.Nearest, distance);
+        batch.LastUsedFrame = frame;
+    }
+
+    /// <summary>Puts this frame's groups, and the copies in each, nearest first.</summary>
+    public void SortNearestFirst()
+    {
+        foreach (var batch in _thisFrame) Array.Sort(batch.Distances, batch.Transforms, 0, batch.Count);
+        _thisFrame.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+    }
+
+    public void Sweep(int frame)
+    {
+        if (frame % SweepEveryFrames != 0) return;
+        _released.Clear();
+        foreach (var (key, batch) in _batches)
+            if (frame - batch.LastUsedFrame > MeshCache.UnusedFramesBeforeRelease) _released.Add(key);
+        foreach (var key in _released) _batches.Remove(key);
+        _released.Clear();
+    }
+}
