@@ -47,6 +47,7 @@ public sealed class TriggerTutorial : GameComponent, ITriggerListener
     {
         if (m_player == null || m_window is { IsAlive: true }) return;
         if (m_player.IsAlive) m_player.SetToDefaultSpeedOrGreater();
+        Log.Info($"tutorial '{m_windowPrefab}' closed: the ride goes on");
         m_player = null;
         m_window = null;
         Services.Unregister(this);
