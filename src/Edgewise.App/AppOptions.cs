@@ -32,12 +32,14 @@ public sealed record AppOptions
     public IReadOnlyList<string> Skins { get; init; } = [];
     public string? StoryKey { get; init; }
     public bool SoakReport { get; init; }
+    /// <summary>A still view of an enemy's cut faces in place of the game (see <c>CutShowcase</c>).</summary>
+    public string? CutView { get; init; }
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]] [--seed S]\n" +
         "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--story KEY] [--dev]\n" +
         "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]] [--soak-report]\n" +
-        "                [--stats] [--uncapped] [--record FILE] [--replay FILE]";
+        "                [--stats] [--uncapped] [--record FILE] [--replay FILE] [--cut-view legs|chest]";
 
     /// <summary>Parses the arguments; on a mistake returns null and a one-line error naming the flag.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -93,6 +95,11 @@ public sealed record AppOptions
                     var shot = Value();
                     if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file name"; return null; }
                     options = options with { ScreenshotPath = shot };
+                    break;
+                case "--cut-view":
+                    var view = Value();
+                    if (string.IsNullOrWhiteSpace(view)) { error = "--cut-view needs a view (legs or chest)"; return null; }
+                    options = options with { CutView = view };
                     break;
                 case "--level":
                     var level = Value();

@@ -7,6 +7,7 @@ using Edgewise.Engine.Services.Ads;
 using Edgewise.Engine.Services.Analytics;
 using Edgewise.Engine.Storage;
 using Edgewise.Game.Core;
+using Edgewise.Game.DevTools;
 
 namespace Edgewise.App;
 
@@ -44,6 +45,11 @@ static class GameLaunch
     public static void Boot(Scene scene, AppOptions options, ScriptedInput? scripted)
     {
         scene.Application.IsDevelopmentBuild = options.Development;
+        if (options.CutView != null)
+        {
+            if (!CutShowcase.Start(scene, options.CutView)) scene.Application.Quit();
+            return;
+        }
         GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.SoakReport,
             options.StoryKey));
     }

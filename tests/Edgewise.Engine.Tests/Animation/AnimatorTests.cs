@@ -3,6 +3,7 @@ using Edgewise.Engine.Animation;
 
 namespace Edgewise.Engine.Tests.Animation;
 
+[Collection(WholeProcessCollection.Name)]
 public class AnimatorTests
 {
     const float Frame = AnimatorRig.Frame;

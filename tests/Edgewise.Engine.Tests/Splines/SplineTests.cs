@@ -3,6 +3,7 @@ using Edgewise.Engine.Splines;
 
 namespace Edgewise.Engine.Tests.Splines;
 
+[Collection(WholeProcessCollection.Name)]
 public class SplineTests
 {
     // The classic handle length that makes a cubic Bézier hug a quarter circle (radial error under 0.03 %).
@@ -240,17 +241,23 @@ public class SplineTests
     {
         var spline = QuarterCircle(2f);
         var sink = 0f;
-        sink += spline.GetSample(1f).Location.X + spline.GetNearestSampleOnCurve(0, Vector3.One).DistanceInCurve;
+        // The first pass warms the code up: the runtime's own tiering work on a busy machine is not the spline's.
+        Sample(spline, ref sink);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
+        Sample(spline, ref sink);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(float.IsFinite(sink));
+    }
+
+    static void Sample(Spline spline, ref float sink)
+    {
         for (var i = 0; i < 1000; i++)
         {
             sink += spline.GetSample(i * 0.003f).Location.X;
             sink += spline.GetNearestSampleOnCurve(0, new Vector3(i * 0.01f, 0, 1)).DistanceInCurve;
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.True(float.IsFinite(sink));
     }
 }

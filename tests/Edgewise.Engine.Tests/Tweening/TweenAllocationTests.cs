@@ -3,6 +3,7 @@ using Edgewise.Engine.Tweening;
 
 namespace Edgewise.Engine.Tests.Tweening;
 
+[Collection(WholeProcessCollection.Name)]
 public class TweenAllocationTests
 {
     [Fact]
@@ -10,7 +11,8 @@ public class TweenAllocationTests
     {
         var world = new TweenWorld();
         TweenLoad.Start(world.Scene, 500);
-        for (var i = 0; i < 5; i++) world.Scene.Tick(1f / 60f);
+        // A second of frames first: the runtime's tiering of the frame loop on a busy machine is not the tweens' doing.
+        for (var i = 0; i < 60; i++) world.Scene.Tick(1f / 60f);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 10; i++) world.Scene.Tick(1f / 60f);

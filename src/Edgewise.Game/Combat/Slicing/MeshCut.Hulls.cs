@@ -15,8 +15,8 @@ internal sealed partial class MeshCut
 
     /// <summary>
     /// Writes both halves. A half's vertices are the source vertices its triangles use, each once, in
-    /// the order its triangles first use them; then one for every crossed edge; then the cap's centre
-    /// and corners: the cap has its own normals and uvs, so it shares none with the sides. The
+    /// the order its triangles first use them; then one for every crossed edge; then the cap's
+    /// corners: the cap has its own normals and uvs, so it shares none with the sides. The
     /// indices come first, since they decide which vertices a half has; the vertices are then
     /// gathered one attribute at a time (two write streams in flight rather than eight).
     /// </summary>
@@ -24,24 +24,25 @@ internal sealed partial class MeshCut
     {
         var mesh = _mesh ?? throw new InvalidOperationException("CreateHulls needs a split mesh");
         var source = new MeshAttributes(mesh);
-        var fan = CollectionsMarshal.AsSpan(_capFan);
-        var capCount = Math.Max(fan.Length - 1, 0);
+        var capCorners = CollectionsMarshal.AsSpan(_capCorners);
+        var capTriangles = CollectionsMarshal.AsSpan(_capTriangles);
+        var capCount = capTriangles.Length / 3;
         var capSubmesh = (uint)crossIndex < (uint)_submeshCount ? crossIndex : _submeshCount;
         ForgetNumbers(source.Positions.Length);
         var upperIndices = new HalfIndices(SubmeshLists(true, capCount, capSubmesh), _upperRemap, _upperSources, capSubmesh, true);
         var lowerIndices = new HalfIndices(SubmeshLists(false, capCount, capSubmesh), _lowerRemap, _lowerSources, capSubmesh, false);
         var edges = _crossedEdges.Edges;
-        WriteIndices(mesh, ref upperIndices, ref lowerIndices, edges.Length, capCount);
+        WriteIndices(mesh, ref upperIndices, ref lowerIndices, edges.Length, capTriangles);
 
-        var upper = new HullArrays(upperIndices.FirstCap + fan.Length, source);
-        var lower = new HullArrays(lowerIndices.FirstCap + fan.Length, source);
+        var upper = new HullArrays(upperIndices.FirstCap + capCorners.Length, source);
+        var lower = new HullArrays(lowerIndices.FirstCap + capCorners.Length, source);
         Gather(source, _upperSources.AsSpan(0, upperIndices.FirstEdge), upper);
         Gather(source, _lowerSources.AsSpan(0, lowerIndices.FirstEdge), lower);
         WriteCrossings(source, upper, upperIndices.FirstEdge, lower, lowerIndices.FirstEdge);
-        for (var k = 0; k < fan.Length; k++)
+        for (var k = 0; k < capCorners.Length; k++)
         {
             // Each cap faces away from its half: down (negated normal) under the upper one.
-            var corner = fan[k];
+            var corner = capCorners[k];
             lower.Write(corner, lowerIndices.FirstCap + k);
             upper.Write(corner with { Normal = corner.Normal * -1f }, upperIndices.FirstCap + k);
         }

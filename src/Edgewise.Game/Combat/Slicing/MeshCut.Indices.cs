@@ -11,7 +11,7 @@ internal sealed partial class MeshCut
     /// triangles' pieces; then those pieces, whose crossings are numbered after every source vertex;
     /// then the cap, at the end of the list it joins.
     /// </summary>
-    void WriteIndices(Mesh mesh, ref HalfIndices upper, ref HalfIndices lower, int edgeCount, int capCount)
+    void WriteIndices(Mesh mesh, ref HalfIndices upper, ref HalfIndices lower, int edgeCount, ReadOnlySpan<int> capTriangles)
     {
         var runs = CollectionsMarshal.AsSpan(_runs);
         for (var s = 0; s < _submeshCount; s++)
@@ -32,8 +32,8 @@ internal sealed partial class MeshCut
             lower.Begin(split.Submesh, split.LowerSlot);
             WritePieces(split, sideBits, ref upper, ref lower);
         }
-        upper.Cap(capCount);
-        lower.Cap(capCount);
+        upper.Cap(capTriangles);
+        lower.Cap(capTriangles);
     }
 
     /// <summary>A split triangle's corners in the halves its pieces put them in: a corner on the plane in both.</summary>
@@ -103,7 +103,7 @@ internal sealed partial class MeshCut
     /// <summary>
     /// One half's index lists as they are written, and its vertex numbers: source vertices from 0 in
     /// the order of first use, then the crossed edges from <see cref="FirstEdge"/>, then the cap's
-    /// fan from <see cref="FirstCap"/>.
+    /// corners from <see cref="FirstCap"/>.
     /// </summary>
     struct HalfIndices(int[][] lists, int[] remap, int[] sources, int capSubmesh, bool isUpper)
     {
@@ -169,21 +169,19 @@ internal sealed partial class MeshCut
         }
 
         /// <summary>
-        /// The cap's fan of <paramref name="count"/> triangles at the end of the list it joins; the
-        /// lower half's are wound a, c, b so that they face up.
+        /// The cap's triangles (corner numbers, facing against the plane normal) at the end of the
+        /// list they join; the lower half's are wound a, c, b so that they face up.
         /// </summary>
-        public readonly void Cap(int count)
+        public readonly void Cap(ReadOnlySpan<int> triangles)
         {
-            if (count == 0) return;
+            if (triangles.Length == 0) return;
             var list = Lists[capSubmesh];
-            var at = list.Length - 3 * count;
-            for (var t = 0; t < count; t++)
+            var at = list.Length - triangles.Length;
+            for (var t = 0; t < triangles.Length; t += 3)
             {
-                var b = FirstCap + 1 + t;
-                var c = t + 1 < count ? b + 1 : FirstCap + 1;
-                list[at++] = FirstCap;
-                list[at++] = isUpper ? b : c;
-                list[at++] = isUpper ? c : b;
+                list[at++] = FirstCap + triangles[t];
+                list[at++] = FirstCap + triangles[isUpper ? t + 1 : t + 2];
+                list[at++] = FirstCap + triangles[isUpper ? t + 2 : t + 1];
             }
         }
 

@@ -1,14 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Edgewise.Engine.Rendering;
 
 namespace Edgewise.Game.Combat.Slicing;
 
 /// <summary>
 /// The working state of one cut, in three steps: <see cref="Split"/> routes every triangle to its
-/// half and gathers the cut points, <see cref="BuildCap"/> closes the cut, <see cref="CreateHulls"/>
-/// (in MeshCut.Hulls.cs) writes the two new meshes. Routing first lets each half be written straight into arrays of its
+/// half and gathers the cut's outline, <see cref="BuildCap"/> (in MeshCut.Cap.cs) closes the cut,
+/// <see cref="CreateHulls"/> (in MeshCut.Hulls.cs) writes the two new meshes. Routing first lets each half be written straight into arrays of its
 /// final size, one attribute at a time, with every source vertex it uses written once and every
 /// crossed edge's new vertex shared by the triangles meeting there. The buffers are kept for the
 /// next cut, so a cut allocates little beyond its two new meshes; no mesh is referenced once a cut is over.
@@ -34,9 +33,7 @@ internal sealed partial class MeshCut
     static ReadOnlySpan<byte> LowerPieces => [0, 1, 1, 2, 1];
 
     readonly CrossedEdges _crossedEdges = new();
-    readonly List<Vector3> _capPoints = [];
-    /// <summary>The cap as a fan: its centre, then its outline's corners (see <see cref="Triangulator.Fan"/>).</summary>
-    readonly List<TriangleCorner> _capFan = [];
+    readonly CutOutline _outline = new();
     readonly List<SplitTriangle> _splits = [];
     readonly Mesh _bakedPose = new() { Name = "baked pose" };
     float[] _distances = [];
@@ -49,6 +46,8 @@ internal sealed partial class MeshCut
     Slicer.SlicedSubmesh[] _submeshes = [];
     int _submeshCount;
     Mesh? _mesh;
+    /// <summary>The skinned mesh whose pose <see cref="_bakedPose"/> holds, while it is being cut.</summary>
+    Mesh? _bakedFrom;
     Plane _plane;
 
     /// <summary>
@@ -67,6 +66,7 @@ internal sealed partial class MeshCut
     public Mesh Bake(SkinnedMeshRenderer renderer)
     {
         SkinnedMeshBaker.Bake(renderer, _bakedPose);
+        _bakedFrom = renderer.SharedMesh;
         return _bakedPose;
     }
 
@@ -96,7 +96,7 @@ internal sealed partial class MeshCut
             _submeshes = new Slicer.SlicedSubmesh[_submeshCount];
             _firstRuns = new int[_submeshCount + 1];
         }
-        _capPoints.Clear();
+        _outline.Clear(count);
         _splits.Clear();
         _crossedEdges.Clear();
         _runs.Clear();
@@ -168,10 +168,12 @@ internal sealed partial class MeshCut
 
     /// <summary>
     /// How <see cref="Intersector.Intersect(Plane, in Triangle, IntersectionResult)"/> will split a
-    /// triangle with corners on both sides, whose cut points are gathered here: one piece a side when
-    /// a corner lies on the plane (the corner and the crossing opposite it), else one piece on the
-    /// lone corner's side and two on the other (the crossings of the lone corner's two edges).
-    /// The triangle is kept, with its crossed edges, for writing its pieces.
+    /// triangle with corners on both sides, whose stretch of the outline is gathered here: one piece a
+    /// side when a corner lies on the plane (from the corner to the crossing opposite it), else one
+    /// piece on the lone corner's side and two on the other (between the crossings of the lone
+    /// corner's two edges). The outline runs from where the triangle's winding leaves the upper side
+    /// to where it comes back, so the outlines of neighbours follow on. The triangle is kept, with
+    /// its crossed edges, for writing its pieces.
     /// </summary>
     byte SplitRoute(Vector3[] vertices, ReadOnlySpan<float> distances, ReadOnlySpan<byte> sideBits, int i0, int i1, int i2,
         int submesh, int upperSlot, int lowerSlot)
@@ -182,52 +184,78 @@ internal sealed partial class MeshCut
         if (((b0 | b1 | b2) & OnBit) != 0)
         {
             if (b0 == OnBit) edge12 = CornerAndCrossing(vertices, distances, sideBits, i0, i1, i2);
-            else if (b1 == OnBit) edge02 = CornerAndCrossing(vertices, distances, sideBits, i1, i0, i2);
+            else if (b1 == OnBit) edge02 = CornerAndCrossing(vertices, distances, sideBits, i1, i2, i0);
             else edge01 = CornerAndCrossing(vertices, distances, sideBits, i2, i0, i1);
             route = SplitOnePieceEach;
         }
         else
         {
-            if (b0 != b1) edge01 = Crossing(vertices, distances, sideBits, i0, i1);
-            if (b1 != b2) edge12 = Crossing(vertices, distances, sideBits, i1, i2);
-            if (b0 != b2) edge02 = Crossing(vertices, distances, sideBits, i0, i2);
+            // Each crossed edge is taken in winding order: leaving the upper side if it starts there.
+            int leaving = 0, entering = 0;
+            if (b0 != b1) LeavingOrEntering(edge01 = Crossing(vertices, distances, sideBits, i0, i1), b0, ref leaving, ref entering);
+            if (b1 != b2) LeavingOrEntering(edge12 = Crossing(vertices, distances, sideBits, i1, i2), b1, ref leaving, ref entering);
+            if (b0 != b2) LeavingOrEntering(edge02 = Crossing(vertices, distances, sideBits, i0, i2), b2, ref leaving, ref entering);
+            _outline.AddSegment(leaving, entering);
             route = (b0 & UpBit) + (b1 & UpBit) + (b2 & UpBit) == UpBit ? SplitLoneUpper : SplitLoneLower;
         }
         _splits.Add(new SplitTriangle(i0, i1, i2, edge01, edge12, edge02, submesh, upperSlot, lowerSlot));
         return route;
     }
 
-    int CornerAndCrossing(Vector3[] vertices, ReadOnlySpan<float> distances, ReadOnlySpan<byte> sideBits, int onPlane, int p, int q)
+    static void LeavingOrEntering(int edge, int startSide, ref int leaving, ref int entering)
     {
-        _capPoints.Add(vertices[onPlane]);
-        return Crossing(vertices, distances, sideBits, p, q);
+        if (startSide == UpBit) leaving = edge;
+        else entering = edge;
+    }
+
+    /// <summary>
+    /// The crossed edge of a triangle with corner <paramref name="onPlane"/> on the plane, followed
+    /// in winding order by <paramref name="next"/> and <paramref name="after"/>, on opposite sides.
+    /// </summary>
+    int CornerAndCrossing(Vector3[] vertices, ReadOnlySpan<float> distances, ReadOnlySpan<byte> sideBits, int onPlane, int next, int after)
+    {
+        var corner = _outline.Corner(onPlane, vertices[onPlane]);
+        var edge = Crossing(vertices, distances, sideBits, next, after);
+        if (sideBits[next] == UpBit) _outline.AddSegment(edge, corner);
+        else _outline.AddSegment(corner, edge);
+        return edge;
     }
 
     /// <summary>The number of edge p–q, whose ends lie on opposite sides; its cut point is gathered the first time it is crossed.</summary>
     int Crossing(Vector3[] vertices, ReadOnlySpan<float> distances, ReadOnlySpan<byte> sideBits, int p, int q)
     {
         var edge = sideBits[p] == UpBit ? _crossedEdges.Find(p, q, out var isNew) : _crossedEdges.Find(q, p, out isNew);
-        if (isNew) _capPoints.Add(Intersector.CrossingPoint(vertices[p], vertices[q], distances[p], distances[q]));
+        if (isNew) _outline.AddCrossing(edge, Intersector.CrossingPoint(vertices[p], vertices[q], distances[p], distances[q]));
         return edge;
     }
 
     /// <summary>
-    /// An edge lying in the plane is part of the cut's outline although no triangle is split
-    /// there; without its ends a cut exactly along edges would leave the cap short of corners.
+    /// An edge lying in the plane is part of the cut's outline although no triangle is split there,
+    /// when the triangle it bounds lies above: the outline is where the upper half's surface ends,
+    /// so the edge's other triangle, below, adds nothing (and a fold touching the plane from above
+    /// adds the edge both ways, which closes on itself with no area). Taken in winding order from
+    /// the corner after the one above.
     /// </summary>
     void AddEdgeInPlane(Vector3[] vertices, ReadOnlySpan<byte> sideBits, int i0, int i1, int i2)
     {
         var on0 = sideBits[i0] == OnBit;
         var on1 = sideBits[i1] == OnBit;
         var on2 = sideBits[i2] == OnBit;
-        if (on0 && on1) { _capPoints.Add(vertices[i0]); _capPoints.Add(vertices[i1]); }
-        else if (on1 && on2) { _capPoints.Add(vertices[i1]); _capPoints.Add(vertices[i2]); }
-        else if (on0 && on2) { _capPoints.Add(vertices[i0]); _capPoints.Add(vertices[i2]); }
+        if (on0 && on1) AddEdgeInPlane(vertices, sideBits[i2], i0, i1);
+        else if (on1 && on2) AddEdgeInPlane(vertices, sideBits[i0], i1, i2);
+        else if (on0 && on2) AddEdgeInPlane(vertices, sideBits[i1], i2, i0);
     }
 
-    public void BuildCap(TextureRegion region) =>
-        Triangulator.Fan(CollectionsMarshal.AsSpan(_capPoints), _plane.m_normal, _capFan, region);
+    void AddEdgeInPlane(Vector3[] vertices, int thirdSide, int from, int to)
+    {
+        if (thirdSide != UpBit) return;
+        _outline.AddSegment(_outline.Corner(from, vertices[from]), _outline.Corner(to, vertices[to]));
+    }
 
     /// <summary>Forgets the mesh of the cut that just ended.</summary>
-    public void Release() => _mesh = null;
+    public void Release()
+    {
+        _mesh = null;
+        _bakedFrom = null;
+    }
 }

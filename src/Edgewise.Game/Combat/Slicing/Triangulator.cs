@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Edgewise.Game.Combat.Slicing;
 
-/// <summary>Closes a cut: the convex outline of the cut points, fanned into triangles.</summary>
+/// <summary>
+/// The cap's plane: its axes, uvs and tangent, and the convex outline of a set of cut points fanned
+/// into triangles, which caps a cut whose outline does not close.
+/// </summary>
 public static class Triangulator
 {
     /// <summary>A cut point and its coordinates in the plane.</summary>
@@ -65,9 +68,7 @@ public static class Triangulator
         fan.Clear();
         if (vertices.Length < 3) return false;
 
-        var u = NormalizeOrZero(Vector3.Cross(normal, Vector3.UnitY));
-        if (u == Vector3.Zero) u = NormalizeOrZero(Vector3.Cross(normal, Vector3.UnitZ));
-        var v = Vector3.Cross(u, normal);
+        var (u, v) = PlaneAxes(normal);
 
         var unsorted = Rent(ref t_unsorted, vertices.Length).AsSpan(0, vertices.Length);
         var keys = Rent(ref t_sortKeys, vertices.Length).AsSpan(0, vertices.Length);
@@ -92,22 +93,38 @@ public static class Triangulator
         var count = Chain(points, outline);
         if (count < 4 || TwiceArea(outline.AsSpan(0, count)) <= OutlineTolerance * OutlineTolerance) return false;
 
-        var start = region.Start;
-        var extent = region.End - start;
-        var size = max - min;
-        // The uvs are an affine map of the plane, so every cap triangle has the same tangent: the
-        // in-plane direction in which u grows.
+        var tangent = CapTangent(normal, u, v, region);
+        var corners = outline.AsSpan(0, count - 1);
+        var centre = Centre(corners);
+        fan.Add(new TriangleCorner(centre.original, CapUv(centre.mapped, min, max, region), normal, tangent));
+        foreach (var corner in corners)
+            fan.Add(new TriangleCorner(corner.original, CapUv(corner.mapped, min, max, region), normal, tangent));
+        return true;
+    }
+
+    /// <summary>The cap plane's axes u and v: a cut point p lies at (u·p, v·p) in the plane.</summary>
+    internal static (Vector3 U, Vector3 V) PlaneAxes(Vector3 normal)
+    {
+        var u = NormalizeOrZero(Vector3.Cross(normal, Vector3.UnitY));
+        if (u == Vector3.Zero) u = NormalizeOrZero(Vector3.Cross(normal, Vector3.UnitZ));
+        return (u, Vector3.Cross(u, normal));
+    }
+
+    /// <summary>A cap point's uv: its place in the plane within the cap's extent, mapped into <paramref name="region"/>.</summary>
+    internal static Vector2 CapUv(Vector2 mapped, Vector2 min, Vector2 max, TextureRegion region) =>
+        region.Start + (region.End - region.Start) * ((mapped - min) / (max - min));
+
+    /// <summary>
+    /// The uvs are an affine map of the plane, so every cap triangle has the same tangent: the
+    /// in-plane direction in which u grows.
+    /// </summary>
+    internal static Vector4 CapTangent(Vector3 normal, Vector3 u, Vector3 v, TextureRegion region)
+    {
+        var extent = region.End - region.Start;
         var tangentAxis = extent.X < 0f ? -u : u;
         var bitangentAxis = extent.Y < 0f ? -v : v;
         var handedness = Vector3.Dot(Vector3.Cross(normal, tangentAxis), bitangentAxis) < 0f ? -1f : 1f;
-        var tangent = new Vector4(tangentAxis, handedness);
-
-        var corners = outline.AsSpan(0, count - 1);
-        var centre = Centre(corners);
-        fan.Add(new TriangleCorner(centre.original, start + extent * ((centre.mapped - min) / size), normal, tangent));
-        foreach (var corner in corners)
-            fan.Add(new TriangleCorner(corner.original, start + extent * ((corner.mapped - min) / size), normal, tangent));
-        return true;
+        return new Vector4(tangentAxis, handedness);
     }
 
     /// <summary>Andrew's monotone chain over points sorted by x then y; the last outline point repeats the first.</summary>

@@ -14,22 +14,87 @@ internal static class SliceTestMeshes
     public static Mesh Cube(float size = 1f)
     {
         var builder = new Builder();
-        var h = size / 2f;
-        Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
-        foreach (var normal in axes)
-        {
-            var tangent = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-            var bitangent = Vector3.Cross(normal, tangent);
-            var centre = normal * h;
-            var first = builder.Count;
-            for (var corner = 0; corner < 4; corner++)
-            {
-                var (u, v) = (corner & 1, corner >> 1);
-                builder.Add(centre + (tangent * (u * 2 - 1) + bitangent * (v * 2 - 1)) * h, normal, new Vector2(u, v), default);
-            }
-            builder.Quad(first, first + 1, first + 3, first + 2);
-        }
+        builder.Box(Vector3.Zero, size / 2f);
         return builder.ToMesh("cube");
+    }
+
+    /// <summary>Two unit cubes side by side along x, apart, in one mesh.</summary>
+    public static Mesh TwoBoxes()
+    {
+        var builder = new Builder();
+        builder.Box(new Vector3(-1f, 0f, 0f), 0.5f);
+        builder.Box(new Vector3(1f, 0f, 0f), 0.5f);
+        return builder.ToMesh("two boxes");
+    }
+
+    /// <summary>A torus around the y axis: <paramref name="segments"/> around the ring, <paramref name="sides"/> around the tube.</summary>
+    public static Mesh Torus(float ringRadius = 1f, float tubeRadius = 0.35f, int segments = 32, int sides = 16)
+    {
+        var builder = new Builder();
+        for (var segment = 0; segment <= segments; segment++)
+        {
+            var around = 2f * MathF.PI * (segment % segments) / segments;
+            var outward = new Vector3(MathF.Cos(around), 0f, MathF.Sin(around));
+            for (var side = 0; side <= sides; side++)
+            {
+                var tube = 2f * MathF.PI * (side % sides) / sides;
+                var normal = outward * MathF.Cos(tube) + Vector3.UnitY * MathF.Sin(tube);
+                builder.Add(outward * ringRadius + normal * tubeRadius, normal, new Vector2((float)segment / segments, (float)side / sides), default);
+            }
+        }
+        var stride = sides + 1;
+        for (var segment = 0; segment < segments; segment++)
+            for (var side = 0; side < sides; side++)
+            {
+                var a = segment * stride + side;
+                builder.Quad(a, a + 1, a + stride + 1, a + stride);
+            }
+        return builder.ToMesh("torus");
+    }
+
+    /// <summary>An L of three unit squares, from y = 0 to 1: cross-section area 3.</summary>
+    public static Mesh LPrism() =>
+        Prism([[new(0f, 0f), new(2f, 0f), new(2f, 1f), new(1f, 1f), new(1f, 2f), new(0f, 2f)]],
+            // Fanned from the corner that sees every other one.
+            [0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 5], "L prism");
+
+    /// <summary>A 2 × 2 square with a 1 × 1 square hole through it, from y = 0 to 1: cross-section area 3.</summary>
+    public static Mesh SquareFrame() =>
+        Prism([
+                [new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f)],
+                [new(-0.5f, -0.5f), new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, -0.5f)],
+            ],
+            // A trapezoid between each outer side and the hole's side facing it.
+            [0, 1, 7, 0, 7, 4, 1, 2, 6, 1, 6, 7, 2, 3, 5, 2, 5, 6, 3, 0, 4, 3, 4, 5], "square frame");
+
+    /// <summary>
+    /// A flat-sided prism from y = 0 to 1 over outlines given as (x, z): the first around the solid,
+    /// anticlockwise with x to the right and z up, the rest around holes, clockwise.
+    /// <paramref name="face"/> triangulates the outlines' points, numbered in order across them.
+    /// </summary>
+    static Mesh Prism(Vector2[][] outlines, int[] face, string name)
+    {
+        var builder = new Builder();
+        var points = outlines.SelectMany(o => o).ToArray();
+        foreach (var (y, normal) in new[] { (1f, Vector3.UnitY), (0f, -Vector3.UnitY) })
+        {
+            var first = builder.Count;
+            foreach (var p in points) builder.Add(new Vector3(p.X, y, p.Y), normal, p, default);
+            for (var t = 0; t < face.Length; t += 3) builder.Triangle(first + face[t], first + face[t + 1], first + face[t + 2]);
+        }
+        foreach (var outline in outlines)
+            for (var k = 0; k < outline.Length; k++)
+            {
+                var (p, q) = (outline[k], outline[(k + 1) % outline.Length]);
+                var normal = Vector3.Normalize(new Vector3(q.Y - p.Y, 0f, p.X - q.X));
+                var first = builder.Count;
+                builder.Add(new Vector3(p.X, 0f, p.Y), normal, new Vector2(0f, 0f), default);
+                builder.Add(new Vector3(q.X, 0f, q.Y), normal, new Vector2(1f, 0f), default);
+                builder.Add(new Vector3(q.X, 1f, q.Y), normal, new Vector2(1f, 1f), default);
+                builder.Add(new Vector3(p.X, 1f, p.Y), normal, new Vector2(0f, 1f), default);
+                builder.Quad(first, first + 1, first + 2, first + 3);
+            }
+        return builder.ToMesh(name);
     }
 
     /// <summary>2 × segments × (rings − 1) triangles; ring i lies at polar angle π·i/rings.</summary>
@@ -171,6 +236,24 @@ internal static class SliceTestMeshes
 
         public void AddIndex(int index) => _indices.Add(index);
 
+        /// <summary>A cube of half size <paramref name="h"/>, each face with vertices of its own.</summary>
+        public void Box(Vector3 centre, float h)
+        {
+            Span<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+            foreach (var normal in axes)
+            {
+                var tangent = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+                var bitangent = Vector3.Cross(normal, tangent);
+                var first = Count;
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var (u, v) = (corner & 1, corner >> 1);
+                    Add(centre + (normal + tangent * (u * 2 - 1) + bitangent * (v * 2 - 1)) * h, normal, new Vector2(u, v), default);
+                }
+                Quad(first, first + 1, first + 3, first + 2);
+            }
+        }
+
         /// <summary>Adds a triangle facing the way its corners' normals point.</summary>
         public void Triangle(int a, int b, int c)
         {
@@ -203,7 +286,8 @@ internal static class SliceTestMeshes
                 var along = (float)ring / rings;
                 for (var s = 0; s <= sides; s++)
                 {
-                    var angle = 2f * MathF.PI * s / sides;
+                    // The seam's last column repeats the first exactly, so the tube closes when welded by position.
+                    var angle = 2f * MathF.PI * (s % sides) / sides;
                     var normal = side * MathF.Cos(angle) + up * MathF.Sin(angle);
                     Add(Vector3.Lerp(start, end, along) + normal * radius, normal, new Vector2((float)s / sides, along), Weight(along, bone, parent, child));
                 }

@@ -43,7 +43,7 @@ public sealed class SlicerSharingTests
     }
 
     [Fact]
-    public void A_half_holds_each_source_vertex_and_each_crossed_edge_once_and_a_fan_of_its_own_for_the_cap()
+    public void A_half_holds_each_source_vertex_and_each_crossed_edge_once_and_the_cap_outline_once_more()
     {
         var sphere = SliceTestMeshes.UvSphere(16, 8);
         var distances = Array.ConvertAll(sphere.Vertices, s_oblique.SignedDistance);
@@ -64,7 +64,10 @@ public sealed class SlicerSharingTests
             var sources = triangles.Distinct().Count(v => distances[v] > 0f == isUpper);
             var cap = half.GetIndices(1);
             var capVertices = cap.Distinct().Count();
-            Assert.Equal(cap.Length / 3 + 1, capVertices);
+            // One loop without a hole: its corners, shared by the triangles between them, with no centre.
+            Assert.Equal(cap.Length / 3 + 2, capVertices);
+            // The two copies of the seam's crossing are one corner.
+            Assert.Equal(crossed.Count - 1, capVertices);
             Assert.Equal(sources + crossed.Count + capVertices, half.VertexCount);
             Assert.Empty(cap.Intersect(half.GetIndices(0)));
         }
