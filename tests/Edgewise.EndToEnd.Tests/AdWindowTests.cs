@@ -38,7 +38,8 @@ public class AdWindowTests
             "--swipe-at", "90");
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 
-        // The tutorial rides to its end by itself; the next level's load asks for the interstitial.
+        // Once its swipe tutorial is answered the tutorial rides to its end by itself; the next level's load asks for the interstitial.
+        AnswerSwipeTutorial(game, window);
         game.WaitForLine("InterstitialAd : State=AdLoaded, ShowAd = True", LevelEnds);
         WaitFor(game, () => AdShows(window), AnswerTime, "the interstitial on screen");
         Thread.Sleep(1200);
@@ -98,6 +99,7 @@ public class AdWindowTests
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 
         game.WaitForLine("warning: Failed to load interstitial ad.", TimeSpan.FromMinutes(1));
+        AnswerSwipeTutorial(game, window);
         game.WaitForLine("InterstitialAd : IsAllowed=True, placementName = inter_level_start", LevelEnds);
         game.WaitForLine("ShowAd = False", AnswerTime);
         WaitFor(game, () => ButtonGold.At(window, LobbyPlaySample), AnswerTime, "the next level's lobby");
@@ -135,6 +137,14 @@ public class AdWindowTests
         var path = Path.Combine(GameProcess.NewDataDir(), "ad_settings.json");
         File.WriteAllText(path, settings.ToJsonString());
         return path;
+    }
+
+    /// <summary>The tutorial's swipe tutorial holds the ride near its start until the player swipes.</summary>
+    static void AnswerSwipeTutorial(LiveGame game, ulong window)
+    {
+        game.WaitForLine("tutorial 'ui/tutorial_sword' opened", TimeSpan.FromMinutes(1));
+        Until(game, () => Swipe(window), () => game.Output.Contains("tutorial 'ui/tutorial_sword' closed", StringComparison.Ordinal),
+            "the swipe tutorial answered");
     }
 
     static void Swipe(ulong window) =>

@@ -28,7 +28,8 @@ public sealed partial class GameServices : ISceneSystem
         CutFeedback = new CutFeedback(this);
     }
 
-    static readonly GameConfig s_defaultConfig = new();
+    // Each scene's own: a test or tool that tunes the defaults must not tune another scene's.
+    GameConfig? _defaultConfig;
 
     public Scene Scene { get; }
 
@@ -62,7 +63,7 @@ public sealed partial class GameServices : ISceneSystem
     public SaveDataManager? Save => Game?.SaveData;
 
     /// <summary>The game manager's configuration, or the defaults before one wakes.</summary>
-    public GameConfig Config => Game?.gameConfig ?? s_defaultConfig;
+    public GameConfig Config => Game?.gameConfig ?? (_defaultConfig ??= new GameConfig());
 
     /// <summary>The services of <paramref name="scene"/>, made and added to it on first use.</summary>
     public static GameServices Of(Scene scene)
