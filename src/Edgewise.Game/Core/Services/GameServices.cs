@@ -77,7 +77,22 @@ public sealed partial class GameServices : ISceneSystem
     }
 
     /// <summary>The services of the scene running on this thread; null outside a scene.</summary>
-    public static GameServices? Current => Scene.Active is { } scene ? Of(scene) : null;
+    public static GameServices? Current
+    {
+        get
+        {
+            var scene = Scene.Active;
+            if (scene == null) return null;
+            if (ReferenceEquals(t_lastScene, scene)) return t_lastServices;
+            t_lastScene = scene;
+            return t_lastServices = Of(scene);
+        }
+    }
+
+    // The static doors are asked thousands of times a frame: this thread's last answer is kept, keyed
+    // by its scene, so that asking costs a comparison instead of a walk over the scene's systems.
+    [ThreadStatic] static Scene? t_lastScene;
+    [ThreadStatic] static GameServices? t_lastServices;
 
     /// <summary>
     /// Makes <paramref name="service"/> the scene's <typeparamref name="T"/>; a later registration
