@@ -30,6 +30,7 @@ public sealed record AppOptions
     public string? EventsReportDir { get; init; }
     public string? InternetCheckAddress { get; init; }
     public IReadOnlyList<string> Skins { get; init; } = [];
+    public string? StoryKey { get; init; }
     public bool SoakReport { get; init; }
     /// <summary>A still view of an enemy's cut faces in place of the game (see <c>CutShowcase</c>).</summary>
     public string? CutView { get; init; }
@@ -39,7 +40,7 @@ public sealed record AppOptions
 
     public const string Usage =
         "usage: Edgewise [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE --at-frame N [--screenshot-every K]] [--seed S]\n" +
-        "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--dev]\n" +
+        "                [--level KEY] [--remote-config FILE] [--ads FILE] [--swipe-at FRAME] [--autoplay N] [--skin NAME] [--story KEY] [--dev]\n" +
         "                [--sound-log FILE] [--render-sounds DIR] [--internet-check URL] [--events [DIR]] [--soak-report]\n" +
         "                [--stats] [--uncapped] [--record FILE] [--replay FILE] [--cut-view legs|chest]\n" +
         "                [--open-draw] [--draw-icon FILE] [--end-screen NAME]";
@@ -119,6 +120,11 @@ public sealed record AppOptions
                     var replay = Value();
                     if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a file name"; return null; }
                     options = options with { ReplayPath = replay };
+                    break;
+                case "--story":
+                    var story = Value();
+                    if (string.IsNullOrWhiteSpace(story)) { error = "--story needs a story key"; return null; }
+                    options = options with { StoryKey = story };
                     break;
                 case "--skin":
                     var skin = Value();

@@ -51,6 +51,6 @@ static class GameLaunch
             return;
         }
         GameBoot.Start(scene, new GameBootOptions(options.LevelKey, options.AutoplayLevels ?? 0, scripted, options.Skins, options.SoakReport,
-            options.OpenDraw, options.DrawIconPath, options.EndScreen));
+            options.OpenDraw, options.DrawIconPath, options.StoryKey, options.EndScreen));
     }
 }

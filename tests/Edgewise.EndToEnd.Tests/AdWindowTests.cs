@@ -22,12 +22,9 @@ public class AdWindowTests
     static readonly (int X, int Y) LobbyPlaySample = (150, 806);
     static readonly (int X, int Y) LobbyPlayButton = (270, 806);
     static readonly (int X, int Y) MessageBoxYes = (120, 572);
-    static readonly (int X, int Y) SwipeFrom = (120, 520);
-    static readonly (int X, int Y) SwipeTo = (420, 520);
     static readonly (int X, int Y) WinScreenNext = (150, 768);
 
     const double HoldSeconds = 0.5;
-    static readonly TimeSpan LevelEnds = TimeSpan.FromMinutes(2);
 
     public static string ScreensFolder { get; } = Path.Combine(Path.GetTempPath(), "edgewise-ad-screens");
 
@@ -39,6 +36,8 @@ public class AdWindowTests
             "--swipe-at", "90");
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 
+        // The tutorial holds at its swipe tutorial until the player swipes, then rides to its end by itself.
+        TutorialRun.AnswerSwipeTutorial(game, window);
         PressNextAfterTheTutorial(game, window);
         game.WaitForLine("InterstitialAd : State=AdLoaded, ShowAd = True", AnswerTime);
         WaitFor(game, () => AdShows(window), AnswerTime, "the interstitial on screen");
@@ -52,7 +51,7 @@ public class AdWindowTests
         WaitFor(game, () => ButtonGold.At(window, LobbyPlaySample), AnswerTime, "the next level's lobby");
         Assert.True(BannerShows(window), "the banner sits at the bottom of the screen");
 
-        Until(game, () => Swipe(window), () => !ButtonGold.At(window, LobbyPlaySample), "the level under way after a swipe");
+        Until(game, () => TutorialRun.Swipe(window), () => !ButtonGold.At(window, LobbyPlaySample), "the level under way after a swipe");
         Thread.Sleep(1500);
         Save(window, "banner_over_play.png");
         Assert.True(BannerShows(window), "the banner stays over play");
@@ -99,6 +98,8 @@ public class AdWindowTests
         var window = Xdotool.FindWindow(game.ProcessId, TimeSpan.FromMinutes(1));
 
         game.WaitForLine("warning: Failed to load interstitial ad.", TimeSpan.FromMinutes(1));
+        // The tutorial holds at its swipe tutorial until the player swipes, then rides to its end by itself.
+        TutorialRun.AnswerSwipeTutorial(game, window);
         PressNextAfterTheTutorial(game, window);
         game.WaitForLine("InterstitialAd : IsAllowed=True, placementName = inter_level_start", AnswerTime);
         game.WaitForLine("ShowAd = False", AnswerTime);
@@ -108,20 +109,19 @@ public class AdWindowTests
         Assert.False(BannerShows(window), "no banner");
         Assert.False(ButtonGold.At(window, MessageBoxYes), "no message box");
 
-        Until(game, () => Swipe(window), () => !ButtonGold.At(window, LobbyPlaySample), "the level under way after a swipe");
+        Until(game, () => TutorialRun.Swipe(window), () => !ButtonGold.At(window, LobbyPlaySample), "the level under way after a swipe");
         Thread.Sleep(1000);
         Assert.False(game.HasExited, game.Output);
         Assert.DoesNotContain(game.Output.Split('\n'), line => line.StartsWith("error:", StringComparison.Ordinal));
     }
 
     /// <summary>
-    /// The tutorial rides to its end by itself; its win screen's next button loads the next level,
-    /// whose load asks for the interstitial.
+    /// The tutorial rides to its end by itself; past the keep-skin offer its win screen's next button
+    /// loads the next level, whose load asks for the interstitial.
     /// </summary>
     static void PressNextAfterTheTutorial(LiveGame game, ulong window)
     {
-        game.WaitForLine("level 0 tutorial won", LevelEnds);
-        WaitFor(game, () => ButtonGold.At(window, WinScreenNext), AnswerTime, "the win screen's next button");
+        TutorialRun.WinAndDeclineTheTrySword(game, window, () => ButtonGold.At(window, WinScreenNext), "the win screen's next button");
         var asked = InterstitialRequests(game);
         Until(game, () => Xdotool.Tap(window, WinScreenNext.X, WinScreenNext.Y, HoldSeconds),
             () => InterstitialRequests(game) > asked, "the next level asking for its interstitial");
@@ -154,10 +154,6 @@ public class AdWindowTests
         File.WriteAllText(path, settings.ToJsonString());
         return path;
     }
-
-    static void Swipe(ulong window) =>
-        Xdotool.Chain(window).MoveTo(SwipeFrom.X, SwipeFrom.Y).Down().Sleep(0.1)
-            .DragTo(SwipeFrom.X, SwipeFrom.Y, SwipeTo.X, SwipeTo.Y, 8, 0.05).Up().Run();
 
     static void Save(ulong window, string name) => X11Capture.Capture(window).SavePng(Path.Combine(ScreensFolder, name));
 

@@ -5,7 +5,7 @@ using static Edgewise.EndToEnd.Tests.Window.WindowWaits;
 namespace Edgewise.EndToEnd.Tests;
 
 /// <summary>
-/// A level won in the real window with three keys in the save: the chest room opens, two chests are
+/// A level won in the real window with three keys in the save: past the keep-skin offer the chest room opens, two chests are
 /// opened by mouse clicks, the back key leaves the room, the win screen's next button goes on, and
 /// the next level's lobby shows the coins; the save read back holds them.
 /// </summary>
@@ -46,12 +46,8 @@ public class ChestRoomWindowTests
         var firstLobby = X11Capture.Capture(window);
 
         Until(game, () => Xdotool.Tap(window, PlayButtonSample.X, PlayButtonSample.Y, HoldSeconds), () => !LobbyShows(window), "the ride starting");
-        game.WaitForLine("level 0 tutorial won", TimeSpan.FromMinutes(2));
-        if (!Saw(game, () => ChestClosed(window, Chests[0]) && ChestClosed(window, Chests[1]), ScreenTime))
-        {
-            Keep(window, pictures, "no_chest_room.png");
-            Assert.Fail("never saw the chest room:\n" + game.Output);
-        }
+        TutorialRun.AnswerSwipeTutorial(game, window);
+        TutorialRun.WinAndDeclineTheTrySword(game, window, () => ChestClosed(window, Chests[0]) && ChestClosed(window, Chests[1]), "the chest room");
         Keep(window, pictures, "chest_room_before.png");
 
         foreach (var chest in Chests)
@@ -76,10 +72,17 @@ public class ChestRoomWindowTests
 
         var read = SaveDataFunctions.Load(saveFile)!;
         Assert.Equal(1, read.m_keys);
-        var chestCoins = read.m_coins - WinCoins;
+        var chestCoins = read.m_coins - WinCoins - CoinsOnTheTutorialsPath();
         var possible = ChestCoinValues.Concat(ChestCoinValues.SelectMany((a, i) => ChestCoinValues.Skip(i + 1).Select(b => a + b)));
         Assert.Contains(chestCoins, possible.Select(v => (long)v));
         Assert.Equal(1, read.m_levelIndex);
+    }
+
+    /// <summary>The ride passes through every coin of the tutorial, one coin each.</summary>
+    static int CoinsOnTheTutorialsPath()
+    {
+        var level = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levels", "tutorial.json"));
+        return level.Split("\"template\": \"prefabs/pickups/coin\"").Length - 1;
     }
 
     static bool LobbyShows(ulong window)

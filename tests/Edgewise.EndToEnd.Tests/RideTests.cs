@@ -5,14 +5,27 @@ namespace Edgewise.EndToEnd.Tests;
 /// <summary>Headless rides through a level, started by the scripted first swipe of <c>--swipe-at</c>.</summary>
 public partial class RideTests
 {
+    const string TutorialOpened = "tutorial 'ui/tutorial_sword' opened";
+
     [GeneratedRegex(@"^level 0 tutorial won kills=0 time=\d+\.\d$")]
     private static partial Regex TutorialWon();
 
     [Fact]
-    public void ASwipe_StartsTheTutorial_AndTheRideToTheEndOfThePathWinsIt()
+    public void ASwipe_StartsTheTutorial_AndItsSwipeTutorialHoldsTheRide()
     {
         var run = GameProcess.Run("--headless", "--level", "tutorial", "--frames", "1500", "--swipe-at", "120",
             "--data-dir", GameProcess.NewAnsweredDataDir());
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(run.Lines, l => l.StartsWith(TutorialOpened, StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Lines, l => l.StartsWith("level ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheTutorialRiddenWithTheSwipeItAsksFor_IsWonAtTheEndOfThePath()
+    {
+        // The bot starts the level with a swipe and answers the swipe tutorial; the tutorial has nothing else to cut.
+        var run = GameProcess.Run("--headless", "--level", "tutorial", "--autoplay", "1", "--data-dir", GameProcess.NewAnsweredDataDir());
 
         Assert.Equal(0, run.ExitCode);
         var line = Assert.Single(run.Lines, l => l.StartsWith("level ", StringComparison.Ordinal));

@@ -14,7 +14,7 @@ namespace Edgewise.EndToEnd.Tests;
 public class ShopWindowTests
 {
     // Pixels of the 540 × 960 window.
-    static readonly (int X, int Y) ShopButton = (85, 885);
+    static readonly (int X, int Y) ShopButton = (75, 720);
     static readonly (int X, int Y) PlayButtonSample = (150, 806);
     /// <summary>The third cell of the sword grid (after the drawn sword and the classic one): the bronze sword.</summary>
     static readonly (int X, int Y) BronzeCell = (332, 452);

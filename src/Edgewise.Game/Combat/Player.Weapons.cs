@@ -24,7 +24,7 @@ public sealed partial class Player
     /// <summary>
     /// Throws a knife when the equipped weapon is the throwing knife and the level is being played:
     /// along the camera's ray through the pointer, or at the nearest thing that ray hits on the
-    /// configured layers. Every call throws.
+    /// configured layers. Every call throws while knives are left.
     /// </summary>
     public void TryThrowKnife()
     {
@@ -43,6 +43,7 @@ public sealed partial class Player
             direction = distance <= MinThrowDistance ? Vector3.Zero : toHit / distance;
         }
 
+        if (!TryTakeKnife()) return;
         var knife = CombatSpawning.Spawn(Scene, config.m_playerProjectile, spawn.Position, spawn.Rotation, level.Transform);
         knife?.GetComponent<ILaunchableProjectile>()?.Create(new ProjectileParam { direction = direction, isPlayer = true, owner = GameObject });
         m_kunaiAnimator?.SetTrigger("shoot");

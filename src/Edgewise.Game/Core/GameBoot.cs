@@ -7,7 +7,8 @@ namespace Edgewise.Game.Core;
 
 /// <summary>What the command line asks of the game at start.</summary>
 public sealed record GameBootOptions(string? LevelKeyOverride = null, int AutoplayLevels = 0, ScriptedInput? AutoplayInput = null,
-    IReadOnlyList<string>? Skins = null, bool SoakReport = false, bool OpenDraw = false, string? DrawIconPath = null, string? EndScreen = null);
+    IReadOnlyList<string>? Skins = null, bool SoakReport = false, bool OpenDraw = false, string? DrawIconPath = null, string? StoryKey = null,
+    string? EndScreen = null);
 
 /// <summary>Builds the first scene: the game root with its managers, from content/scenes/main.json.</summary>
 public static class GameBoot
@@ -25,6 +26,7 @@ public static class GameBoot
         if (options.Skins is { Count: > 0 } skins) SkinCommandLine.UnlockAndEquip(scene, skins);
         if (options.OpenDraw) root.AddComponent<OpenDrawOnStart>();
         if (options.DrawIconPath is { Length: > 0 } iconPath) root.AddComponent<DrawIconExport>().m_path = iconPath;
+        if (options.StoryKey is { Length: > 0 } story) root.AddComponent<StoryCommandLine>().m_storyKey = story;
         if (options is { AutoplayLevels: > 0, AutoplayInput: { } input })
         {
             var bot = root.AddComponent<AutoplayBot>();

@@ -37,8 +37,8 @@ public sealed partial class GameManager : Component, IEventListener
     public bool remoteVariablesReceived { get; private set; }
     public bool adsInitialized { get; private set; }
 
-    public static GameConfig Data => GameServices.Current?.Config ?? s_defaultConfig;
-    static readonly GameConfig s_defaultConfig = new();
+    /// <summary>The active scene's configuration; outside any scene, fresh defaults.</summary>
+    public static GameConfig Data => GameServices.Current?.Config ?? new GameConfig();
 
     public static SaveDataManager? SaveDataManager => Instance?.m_saveDataManager;
     public static LevelPrefabLoader? LevelPrefabLoader => Instance?.levelPrefabLoader;

@@ -94,6 +94,11 @@ public sealed partial class AutoplayBot : Component, IEventListener
             case LevelState.UserInput when HoldsThrowingKnife:
                 ThrowAtNearestEnemy(level);
                 break;
+            case LevelState.UserInput when TriggerTutorial.Holding(GameServices.Of(Scene)) != null:
+                // As a player would: the swipe the tutorial asks for.
+                var screen = Scene.Screen.Size;
+                Swipe(new Vector2(screen.X * 0.3f, screen.Y * 0.5f), new Vector2(screen.X * 0.7f, screen.Y * 0.5f));
+                break;
             case LevelState.UserInput:
                 CutNearestThreat(level);
                 break;

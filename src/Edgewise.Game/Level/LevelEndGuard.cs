@@ -61,6 +61,11 @@ public sealed class LevelEndGuard : GameComponent
         }
 
         if (level.m_player is not Player { IsAlive: true } player) return;
+        if (TriggerTutorial.Holding(_services) != null)
+        {
+            ResetCounts();
+            return;
+        }
         // A blow that takes an armoured enemy's point is a fight going on, as much as a cut.
         var enemyHealth = WholeEnemiesHealth();
         if (enemyHealth < _enemyHealth) ResetCounts();

@@ -144,6 +144,9 @@ public sealed class TimeScaleState
 
     public bool IsPaused() => _clock.TimeScale == 0f;
 
+    /// <summary>Pauses not yet released.</summary>
+    public int PauseCount => m_refCount;
+
     /// <summary>One frame's step, after the frame's updates so a wish recorded this frame already counts.</summary>
     internal void Step(bool hasFocus)
     {

@@ -100,6 +100,8 @@ sealed class EnemyFixture : IDisposable
 
     public void AddTemplate(string key, string json) => _level.AddTemplate(key, json);
 
+    public Edgewise.Game.UI.UIManager AddScreens() => _level.AddScreens();
+
     public void Tick(int frames = 1)
     {
         for (var i = 0; i < frames; i++) _level.Tick(Frame);

@@ -31,10 +31,13 @@ sealed class LevelFixture : IDisposable
         Config = config ?? new GameConfig();
 
         Root = Scene.CreateObject("Game");
+        // As the game root's template does: the configuration is in place when the game manager wakes.
+        Root.SetActive(false);
         Loader = Root.AddComponent<LevelPrefabLoader>();
         Game = Root.AddComponent<GameManager>();
         Game.gameConfig = Config;
         Game.GdprInitialized = consentPassed;
+        Root.SetActive(true);
         Sounds = TestSounds.AddManager(Scene, Root.Transform, soundIds ?? TestSounds.GameplayIds);
     }
 

@@ -25,6 +25,9 @@ public sealed class UIContentTests : IDisposable
     [InlineData("ui/game")]
     [InlineData("ui/message_box")]
     [InlineData("ui/loading_panel")]
+    [InlineData("ui/settings")]
+    [InlineData("ui/story")]
+    [InlineData("ui/tutorial_sword")]
     [InlineData("consent/gdpr_window")]
     public void Template_BuildsWithoutAuthoringMistakes(string key)
     {

@@ -25,6 +25,8 @@ public sealed partial class GameConfig
     /// <summary>Completed levels before hits start to cost the player health.</summary>
     public int levelToStartPlayerTakeDamage;
     public int m_playerMaxHealth;
+    /// <summary>Knives the throwing knife has at the start of a level; its ammo pickups add more. 0 throws without limit.</summary>
+    public int m_throwingKnifeAmmo;
     /// <summary>Template key of the knife the player throws.</summary>
     public string m_playerProjectile = "";
     /// <summary>Template key of the effect played where an enemy spawns.</summary>

@@ -28,7 +28,8 @@ public sealed partial class GameServices : ISceneSystem
         CutFeedback = new CutFeedback(this);
     }
 
-    static readonly GameConfig s_defaultConfig = new();
+    // Each scene's own: a test or tool that tunes the defaults must not tune another scene's.
+    GameConfig? _defaultConfig;
 
     public Scene Scene { get; }
 
@@ -62,7 +63,7 @@ public sealed partial class GameServices : ISceneSystem
     public SaveDataManager? Save => Game?.SaveData;
 
     /// <summary>The game manager's configuration, or the defaults before one wakes.</summary>
-    public GameConfig Config => Game?.gameConfig ?? s_defaultConfig;
+    public GameConfig Config => Game?.gameConfig ?? (_defaultConfig ??= new GameConfig());
 
     /// <summary>The services of <paramref name="scene"/>, made and added to it on first use.</summary>
     public static GameServices Of(Scene scene)
@@ -76,7 +77,22 @@ public sealed partial class GameServices : ISceneSystem
     }
 
     /// <summary>The services of the scene running on this thread; null outside a scene.</summary>
-    public static GameServices? Current => Scene.Active is { } scene ? Of(scene) : null;
+    public static GameServices? Current
+    {
+        get
+        {
+            var scene = Scene.Active;
+            if (scene == null) return null;
+            if (ReferenceEquals(t_lastScene, scene)) return t_lastServices;
+            t_lastScene = scene;
+            return t_lastServices = Of(scene);
+        }
+    }
+
+    // The static doors are asked thousands of times a frame: this thread's last answer is kept, keyed
+    // by its scene, so that asking costs a comparison instead of a walk over the scene's systems.
+    [ThreadStatic] static Scene? t_lastScene;
+    [ThreadStatic] static GameServices? t_lastServices;
 
     /// <summary>
     /// Makes <paramref name="service"/> the scene's <typeparamref name="T"/>; a later registration

@@ -14,6 +14,8 @@ public sealed class GameSignals
     public event Action<Slicable>? ObjectSliced;
     public event Action? PlayerGetHit;
     public event Action? DropCollected;
+    public event Action? CoinCollected;
+    public event Action? KeyCollected;
     public event Action? GameplayStart;
     public event Action? PlayerRevived;
     public event Action? ShieldBlockedSword;
@@ -22,6 +24,8 @@ public sealed class GameSignals
     public void RaiseObjectSliced(Slicable slicable) => ObjectSliced?.Invoke(slicable);
     public void RaisePlayerGetHit() => PlayerGetHit?.Invoke();
     public void RaiseDropCollected() => DropCollected?.Invoke();
+    public void RaiseCoinCollected() => CoinCollected?.Invoke();
+    public void RaiseKeyCollected() => KeyCollected?.Invoke();
     public void RaiseGameplayStart() => GameplayStart?.Invoke();
     public void RaisePlayerRevived() => PlayerRevived?.Invoke();
     public void RaiseShieldBlockedSword() => ShieldBlockedSword?.Invoke();

@@ -11,7 +11,7 @@ namespace Edgewise.Game.Progression;
 /// grants and equips the skin and shows it in the reward-received window; closing or the back key
 /// leaves without it.
 /// </summary>
-public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
+public sealed class KeepSkinWindow : AdOfferWindow, ILevelEndScreen
 {
     /// <summary>The unlock source when the ad button names no placement.</summary>
     public const string DefaultUnlockSource = "rv_keep_skin";
@@ -25,8 +25,6 @@ public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     public string keepButtonText = "KEEP";
 
     Reward? m_reward;
-    bool _adRunning;
-    bool _closed;
     readonly Action _onClickedClose;
 
     public KeepSkinWindow() => _onClickedClose = OnClickedClose;
@@ -38,7 +36,7 @@ public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     protected override void Awake()
     {
         base.Awake();
-        m_rvButton?.Create(OnRvClickedListener, OnRVClosed);
+        m_rvButton?.Create(OnAdStarted, OnRVClosed);
         m_buttonClose?.OnClick.AddListener(_onClickedClose);
         if (headerText != null) headerText.Value = keepText;
         if (buttonText != null) buttonText.Value = keepButtonText;
@@ -50,33 +48,13 @@ public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         if (reward != null) m_skinRewardDisplay?.Create(reward);
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _closed = false;
-        _adRunning = false;
-        SetButtonsInteractable(true);
-        UiEventSystem.Of(Scene).AddBackKeyHandler(this, Layer);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        SetButtonsInteractable(false);
-        UiEventSystem.Of(Scene).RemoveBackKeyHandler(this);
-    }
-
     protected override void OnDestroy()
     {
         m_buttonClose?.OnClick.RemoveListener(_onClickedClose);
-        UiEventSystem.Of(Scene).RemoveBackKeyHandler(this);
+        base.OnDestroy();
     }
 
-    public bool OnBackKey()
-    {
-        if (!_adRunning) Close();
-        return true;
-    }
+    protected override void TakeWayOut() => Close();
 
     void OnClickedClose()
     {
@@ -86,21 +64,13 @@ public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
 
     void Close()
     {
-        if (_closed) return;
-        _closed = true;
-        UIManager.Instance?.RemoveUIElement(this);
-    }
-
-    void OnRvClickedListener()
-    {
-        _adRunning = true;
-        SetButtonsInteractable(false);
+        if (TryClose()) UIManager.Instance?.RemoveUIElement(this);
     }
 
     void OnRVClosed(bool watched)
     {
-        _adRunning = false;
-        if (!watched || m_reward == null)
+        if (!OnAdEnded(watched)) return;
+        if (m_reward == null)
         {
             SetButtonsInteractable(true);
             return;
@@ -115,7 +85,7 @@ public sealed class KeepSkinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
 
     string UnlockSource => m_rvButton is GameRewardedAdButton { placement.Length: > 0 } button ? button.placement : DefaultUnlockSource;
 
-    void SetButtonsInteractable(bool interactable)
+    protected override void SetButtonsInteractable(bool interactable)
     {
         m_rvButton?.SetInteractable(interactable);
         if (m_buttonClose != null) m_buttonClose.Interactable = interactable;

@@ -7,13 +7,11 @@ using Edgewise.Game.UI;
 namespace Edgewise.Game.Progression;
 
 /// <summary>The lose screen: retry the level (also the back key), or skip it for a rewarded ad.</summary>
-public sealed class LoseWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
+public sealed class LoseWindow : AdOfferWindow, ILevelEndScreen
 {
     public Button? retryButton;
     public IRewardedAdButton? skinButton;
 
-    bool _adRunning;
-    bool _closed;
     readonly Action _onClickedRetry;
 
     public LoseWindow() => _onClickedRetry = OnClickedRetry;
@@ -27,68 +25,34 @@ public sealed class LoseWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     {
         base.Awake();
         retryButton?.OnClick.AddListener(_onClickedRetry);
-        skinButton?.Create(OnRvClickedListener, OnRVClosed);
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        _closed = false;
-        _adRunning = false;
-        SetButtonsInteractable(true);
-        UiEventSystem.Of(Scene).AddBackKeyHandler(this, Layer);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        SetButtonsInteractable(false);
-        UiEventSystem.Of(Scene).RemoveBackKeyHandler(this);
+        skinButton?.Create(OnAdStarted, OnRVClosed);
     }
 
     protected override void OnDestroy()
     {
         retryButton?.OnClick.RemoveListener(_onClickedRetry);
-        UiEventSystem.Of(Scene).RemoveBackKeyHandler(this);
+        base.OnDestroy();
     }
 
-    public bool OnBackKey()
-    {
-        if (!_adRunning) OnClickedRetry();
-        return true;
-    }
+    protected override void TakeWayOut() => OnClickedRetry();
 
     void OnClickedRetry()
     {
-        if (_closed) return;
-        _closed = true;
+        if (!TryClose()) return;
         SetButtonsInteractable(false);
         EventManager.QueueEvent(new LoseScreenRetryEvent());
         UIManager.Instance?.DeactivateUIElement(this);
     }
 
-    void OnRvClickedListener()
-    {
-        _adRunning = true;
-        SetButtonsInteractable(false);
-    }
-
     void OnRVClosed(bool watched)
     {
-        _adRunning = false;
-        if (!watched)
-        {
-            SetButtonsInteractable(true);
-            return;
-        }
-        if (_closed) return;
-        _closed = true;
+        if (!OnAdEnded(watched) || !TryClose()) return;
         SetButtonsInteractable(false);
         LevelManager.Instance?.SkipLevel();
         UIManager.Instance?.DeactivateUIElement(this);
     }
 
-    void SetButtonsInteractable(bool interactable)
+    protected override void SetButtonsInteractable(bool interactable)
     {
         if (retryButton != null) retryButton.Interactable = interactable;
         skinButton?.SetInteractable(interactable);

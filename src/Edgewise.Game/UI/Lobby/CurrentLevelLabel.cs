@@ -5,7 +5,10 @@ using Edgewise.Game.Level;
 
 namespace Edgewise.Game.UI;
 
-/// <summary>Shows the player's level number (levels played + 1) through <see cref="format"/>.</summary>
+/// <summary>
+/// Shows the number of the level being played through <see cref="format"/>: the player's level count + 1,
+/// or the place of the level the command line asked for in the level order.
+/// </summary>
 public sealed class CurrentLevelLabel : Component
 {
     public Text? label;

@@ -1,25 +1,44 @@
 using Edgewise.Game.Audio;
 using Edgewise.Game.Core;
-using Edgewise.Game.Enemies;
 
 namespace Edgewise.Game.UI;
 
-// A dropped coin reaching the player: its sound and a pulse, whatever the vibration setting.
+// What the HUD hears from the level's pickups: a key shows the key counter for a while; a dropped
+// coin reaching the player sounds and pulses, whatever the vibration setting.
 public sealed partial class GameWindow
 {
     const string DropCollectedSound = "drop_collect";
 
-    protected override void Start() => DroppedObject.OnDropCollected += OnDropCollected;
+    readonly Action _onKeyCollected;
+    readonly Action _onDropCollected;
+    GameSignals? _signals;
+
+    protected override void Start()
+    {
+        _signals = Services.Signals;
+        _signals.KeyCollected += _onKeyCollected;
+        _signals.DropCollected += _onDropCollected;
+    }
 
     protected override void OnDestroy()
     {
-        DroppedObject.OnDropCollected -= OnDropCollected;
+        if (_signals != null)
+        {
+            _signals.KeyCollected -= _onKeyCollected;
+            _signals.DropCollected -= _onDropCollected;
+        }
         base.OnDestroy();
+    }
+
+    void OnKeyCollected()
+    {
+        keyDisplay?.GameObject.SetActive(true);
+        _keyDisplayTimer.Start(_config.disableKeyDisplayDuration);
     }
 
     void OnDropCollected()
     {
-        AudioManager.Instance?.PlaySound(DropCollectedSound);
-        Scene.Platform.Haptics.Pulse(GameManager.Data.m_vibrationDropCollected);
+        Services.Get<AudioManager>()?.PlaySound(DropCollectedSound);
+        Scene.Platform.Haptics.Pulse(Services.Config.m_vibrationDropCollected);
     }
 }

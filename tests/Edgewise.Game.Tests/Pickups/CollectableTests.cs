@@ -1,0 +1,94 @@
+using System.Numerics;
+using Edgewise.Engine;
+using Edgewise.Engine.Physics;
+using Edgewise.Game.Combat;
+using Edgewise.Game.Core;
+using Edgewise.Game.Enemies;
+using Edgewise.Game.Tests.Enemies;
+
+namespace Edgewise.Game.Tests.Pickups;
+
+public sealed class CollectableTests : IDisposable
+{
+    readonly EnemyFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    static readonly Vector3 Aside = new(6f, 1f, 6f);
+
+    Collectable Pickup(string fields, bool slicable = false) => _f.SpawnJson($$"""
+        { "name": "Pickup", "components": [ { "type": "SphereCollider", "IsTrigger": true, "Radius": 0.5 },
+          {{(slicable ? """{ "type": "Slicable" },""" : "")}} { "type": "Collectable", "m_soundID": "drop_collect", {{fields}} } ] }
+        """, Aside).GetComponent<Collectable>()!;
+
+    Collider PlayerCollider => _f.Player.GetComponent<Collider>()!;
+    long SavedCoins => GameManager.SaveDataManager!.Data.m_coins;
+
+    [Fact]
+    public void AKeyOfThree_AddsThreeKeysAndAnnouncesOnce_AndATouchAgainGivesNothing()
+    {
+        var announced = 0;
+        Collectable.OnKeyCollected += () => announced++;
+        var key = Pickup(""" "m_currencyType": "Key", "m_amount": 3 """);
+
+        key.OnTriggerEnter(PlayerCollider);
+        key.OnTriggerEnter(PlayerCollider);
+
+        Assert.Equal(3, _f.Level.m_collectedKeys);
+        Assert.Equal(1, announced);
+    }
+
+    [Fact]
+    public void APickupCutAndThenTouched_IsCollectedOnce()
+    {
+        var coin = Pickup(""" "m_currencyType": "Coin", "m_amount": 4 """, slicable: true);
+        var before = SavedCoins;
+
+        coin.GetComponent<Slicable>()!.Slice();
+        coin.OnTriggerEnter(PlayerCollider);
+
+        Assert.Equal(before + 4, SavedCoins);
+        Assert.True(coin.m_destroyed);
+    }
+
+    [Fact]
+    public void KnifeAmmo_PlaysItsSound_AndGivesNoCoinsOrKeys()
+    {
+        var coinsAnnounced = 0;
+        Collectable.OnCoinCollected += () => coinsAnnounced++;
+        var ammo = Pickup(""" "m_currencyType": "ThrowingKnifeAmmo", "m_amount": 3 """);
+        var before = SavedCoins;
+
+        ammo.OnTriggerEnter(PlayerCollider);
+        _f.Tick();
+
+        Assert.Equal(before, SavedCoins);
+        Assert.Equal(0, _f.Level.m_collectedKeys);
+        Assert.Equal(0, coinsAnnounced);
+        Assert.Equal(1, _f.SoundCount("drop_collect"));
+    }
+
+    [Fact]
+    public void TheRoadsCoin_IsPickedUpByThePlayerRidingThroughIt_AndGoesAway()
+    {
+        var before = SavedCoins;
+        var coin = _f.Spawn("prefabs/pickups/coin", new Vector3(0f, 1f, 0f));
+
+        Assert.True(_f.RunUntil(() => !coin.IsAlive, seconds: 2f), "the picked-up coin pops and is removed");
+        Assert.Equal(before + 1, SavedCoins);
+    }
+
+    [Fact]
+    public void ACoinCrateCut_BurstsIntoDroppedCoinsInsteadOfPaying()
+    {
+        _f.Config.m_droppedObjectsMin = 3;
+        _f.Config.m_droppedObjectsMax = 4;
+        var crate = _f.Spawn("prefabs/pickups/coin_crate", Aside);
+        var before = SavedCoins;
+
+        crate.GetComponent<Slicable>()!.Slice();
+
+        Assert.Equal(3, _f.Count<DroppedObject>());
+        Assert.Equal(before, SavedCoins);
+    }
+}
