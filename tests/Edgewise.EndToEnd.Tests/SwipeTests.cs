@@ -56,27 +56,52 @@ public class SwipeTests(ITestOutputHelper output)
         Assert.True(CratePixels(before) > 10_000, $"the crate stands right of the centre ({CratePixels(before)} crate pixels)");
         Assert.True(CutFacePixels(before) < 50, "nothing is cut yet");
 
-        // One pointer position per step, a picture after each: the halves fly off within a few frames.
-        Xdotool.Chain(window).MoveTo(SwipeStart.X, SwipeStart.Y).Down().Sleep(0.05).Run();
-        Screenshot? cut = null;
-        for (var step = 1; step <= 24; step++)
+        // The swipe is one xdotool chain at its own steady pace, so a slow capture cannot slow the blade;
+        // meanwhile pictures are taken as fast as the server gives them (the halves fly off within a few frames).
+        var (pictures, mostCutFace, cut) = BestCutPictureWhile(window, () =>
         {
-            Xdotool.Chain(window).MoveTo(SwipeStart.X + 10 * step, SwipeStart.Y).Run();
-            var frame = X11Capture.Capture(window);
-            if (cut == null && CutFacePixels(frame) >= 300) cut = frame;
-        }
-        Xdotool.Chain(window).Up().Run();
-        Thread.Sleep(1500);
+            Xdotool.Chain(window).MoveTo(SwipeStart.X, SwipeStart.Y).Down().Sleep(0.05)
+                .DragTo(SwipeStart.X, SwipeStart.Y, SwipeStart.X + 240, SwipeStart.Y, steps: 24, secondsPerStep: 0.02)
+                .Up().Run();
+            Thread.Sleep(300);
+        });
+        Thread.Sleep(1200);
         var later = Save(X11Capture.Capture(window), folder, "3-later.png");
         output.WriteLine($"screenshots in {folder}");
 
         Assert.False(game.HasExited, game.Output);
-        Assert.NotNull(cut);
-        Save(cut, folder, "2-cut.png");
-        var (above, below) = CratePixelsAroundTheCutFace(cut);
+        Assert.True(cut != null, $"a cut face shows in one of {pictures} pictures (at most {mostCutFace} cut-face pixels)");
+        Save(cut.Value.Shot, folder, "2-cut.png");
+        var (above, below) = cut.Value.Halves;
+        output.WriteLine($"{pictures} pictures during the swipe; the best shows {above} crate pixels above the cut face and {below} below");
         Assert.True(above > 500 && below > 500, $"a half on each side of the cut face ({above} crate pixels above it, {below} below)");
         var moved = MovedCratePixels(before, later);
         Assert.True(moved > CratePixels(before) / 10, $"the halves have moved from where the crate stood ({moved} of {CratePixels(before)} crate pixels changed)");
+    }
+
+    /// <summary>
+    /// Takes pictures while <paramref name="act"/> runs and keeps, of those with a cut face, the one whose
+    /// smaller half beside the face is the largest.
+    /// </summary>
+    static (int Pictures, int MostCutFacePixels, (Screenshot Shot, (int Above, int Below) Halves)? Best) BestCutPictureWhile(ulong window, Action act)
+    {
+        var pictures = 0;
+        var mostCutFace = 0;
+        (Screenshot Shot, (int Above, int Below) Halves)? best = null;
+        var task = Task.Run(act);
+        while (!task.IsCompleted)
+        {
+            var shot = X11Capture.Capture(window);
+            pictures++;
+            var cutFace = CutFacePixels(shot);
+            mostCutFace = Math.Max(mostCutFace, cutFace);
+            if (cutFace < 300) continue;
+            var halves = CratePixelsAroundTheCutFace(shot);
+            if (best == null || Math.Min(halves.Above, halves.Below) > Math.Min(best.Value.Halves.Above, best.Value.Halves.Below))
+                best = (shot, halves);
+        }
+        task.GetAwaiter().GetResult();
+        return (pictures, mostCutFace, best);
     }
 
     static void WaitForLobby(LiveGame game, ulong window)
