@@ -30,7 +30,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public PhysicsWorld(Scene scene)
     {
         _scene = scene;
-        _world = new World { BroadPhaseFilter = new LayerFilter(this) };
+        // With Jitter's regular solve mode the same inputs gave another result in another run (a
+        // seeded autoplay run split two ways in its third level); seeded runs and replays must repeat.
+        _world = new World { BroadPhaseFilter = new LayerFilter(this), SolveMode = SolveMode.Deterministic };
         _onBeginCollide = OnBeginCollide;
         _rayPreFilter = AcceptRayCandidate;
         _rayPostFilter = AcceptRayHit;
