@@ -25,6 +25,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
     readonly RaylibSprites _sprites = new();
     readonly ShapedTextTextures _shapedTexts = new();
     readonly SoftShadows _shadows = new();
+    readonly OutlinedLabels _outlines = new();
     readonly RaylibRenderTargets _targets;
     readonly List<Vector2> _polygon = [];
     bool _clipping;
@@ -66,6 +67,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         _fonts.EndFrame();
         _shapedTexts.EndFrame();
         _shadows.EndFrame();
+        _outlines.EndFrame();
     }
 
     /// <summary>Brings the cached shadows and outlines up to date, before any scissor or graphic space is set.</summary>
@@ -76,6 +78,12 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
             var item = items[i];
             if (item.Graphic is UiImage { HasShadow: true } image && image.RectTransform.Rect is { Width: > 0f, Height: > 0f })
                 _shadows.Prepare(image, item.GroupAlpha, LocalToScreen(image.RectTransform, item.Canvas, screenHeight));
+            else if (item.Graphic is UiText { HasOutline: true, Layout.IsShaped: false } text)
+            {
+                var toScreen = LocalToScreen(text.RectTransform, item.Canvas, screenHeight);
+                var font = _fonts.Get(text.FontKey, text.Layout.FontSize * PixelsPerUnit(toScreen), out _);
+                _outlines.Prepare(text, font, item.GroupAlpha, toScreen);
+            }
         }
     }
 
@@ -122,8 +130,10 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         Rlgl.PushMatrix();
         // rlgl takes column-major matrices; System.Numerics is row-major.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(matrix));
-        return new Vector2(toScreen.M11, toScreen.M12).Length();
+        return PixelsPerUnit(toScreen);
     }
+
+    static float PixelsPerUnit(in Matrix3x2 toScreen) => new Vector2(toScreen.M11, toScreen.M12).Length();
 
     static float PushLocalSpace(RectTransform rect, Canvas canvas, int screenHeight) => PushLocalSpace(LocalToScreen(rect, canvas, screenHeight));
 
@@ -290,27 +300,15 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         }
         var glyphs = layout.Glyphs;
         if (glyphs.Count == 0) return;
-        var pixelsPerUnit = PushLocalSpace(text.RectTransform, item.Canvas, screenHeight);
+        var toScreen = LocalToScreen(text.RectTransform, item.Canvas, screenHeight);
+        var pixelsPerUnit = PushLocalSpace(toScreen);
         var size = layout.FontSize;
         var font = _fonts.Get(text.FontKey, size * pixelsPerUnit, out var file);
         for (var i = 0; i < glyphs.Count; i++) RaylibFonts.Require(file, glyphs[i].Codepoint);
 
         if (text.HasShadow)
             DrawGlyphs(font, glyphs, size, new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y), ToColor(text.ShadowColor, item.GroupAlpha));
-        if (text.HasOutline)
-        {
-            var outline = ToColor(text.OutlineColor, item.GroupAlpha);
-            var width = text.OutlineWidth;
-            var diagonal = width * 0.7071f;
-            DrawGlyphs(font, glyphs, size, new Vector2(-width, 0), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(width, 0), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(0, -width), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(0, width), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(-diagonal, -diagonal), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(diagonal, -diagonal), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(-diagonal, diagonal), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(diagonal, diagonal), outline);
-        }
+        if (text.HasOutline) _outlines.Draw(text, font, item.GroupAlpha, toScreen);
         DrawGlyphs(font, glyphs, size, Vector2.Zero, ToColor(text.Color * text.Tint, item.GroupAlpha));
         Rlgl.PopMatrix();
     }
@@ -329,20 +327,14 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
             if (text.HasOutline)
             {
                 var outline = ToColor(text.OutlineColor, item.GroupAlpha);
-                foreach (var direction in OutlineDirections) Blit(direction * text.OutlineWidth, outline);
+                foreach (var direction in OutlinedLabels.OutlineDirections) Blit(direction * text.OutlineWidth, outline);
             }
             Blit(Vector2.Zero, ToColor(text.Color * text.Tint, item.GroupAlpha));
         }
         Rlgl.PopMatrix();
     }
 
-    static readonly Vector2[] OutlineDirections =
-    [
-        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
-        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
-    ];
-
-    static void DrawGlyphs(Font font, IReadOnlyList<GlyphPlacement> glyphs, float size, Vector2 offset, Color color)
+    internal static void DrawGlyphs(Font font, IReadOnlyList<GlyphPlacement> glyphs, float size, Vector2 offset, Color color)
     {
         for (var i = 0; i < glyphs.Count; i++)
         {
@@ -357,5 +349,6 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         _sprites.Dispose();
         _shapedTexts.Dispose();
         _shadows.Dispose();
+        _outlines.Dispose();
     }
 }
