@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -7,12 +8,13 @@ namespace Edgewise.Engine.Raylib.Ui;
 /// One render texture per UI graphic for a pass that is the same from frame to frame (a panel's
 /// soft shadow, a label's outline): it is drawn again only when what it shows changes, and then shown
 /// as a single quad instead of its many layers. The layers are drawn white, so the texture holds
-/// their coverage premultiplied; shown tinted with <see cref="BeginShowing"/>, the result equals the
+/// their coverage premultiplied; shown tinted with <see cref="Show"/>, the result equals the
 /// layers blended one over another in that colour. A graphic not drawn for a while gives its texture back.
 /// </summary>
 sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where TKey : struct, IEquatable<TKey>
 {
     const int FramesKeptUnused = 120;
+    const int SizeStep = 64;
     const int GlOne = 1;
     const int GlSrcAlpha = 0x0302;
     const int GlOneMinusSrcAlpha = 0x0303;
@@ -23,8 +25,9 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
     int _frame;
 
     /// <summary>
-    /// The texture for <paramref name="owner"/> showing <paramref name="key"/>; when it must be drawn
-    /// again, it is bound, cleared and ready for white layers (true), and <see cref="EndRedraw"/> follows.
+    /// The texture for <paramref name="owner"/> showing <paramref name="key"/>, at least
+    /// <paramref name="width"/> × <paramref name="height"/> pixels, drawn from its top-left corner; when it must be
+    /// drawn again, it is bound, cleared and ready for white layers (true), and <see cref="EndRedraw"/> follows.
     /// </summary>
     public bool Get(TOwner owner, in TKey key, int width, int height, out RenderTexture2D texture)
     {
@@ -32,17 +35,17 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
         {
             entry.LastFrame = _frame;
             texture = entry.Texture;
-            if (entry.Key.Equals(key) && texture.Texture.Width == width && texture.Texture.Height == height) return false;
-            if (texture.Texture.Width != width || texture.Texture.Height != height)
+            if (entry.Key.Equals(key)) return false;
+            if (texture.Texture.Width < width || texture.Texture.Height < height)
             {
                 UnloadRenderTexture(texture);
-                entry.Texture = texture = LoadRenderTexture(width, height);
+                entry.Texture = texture = Allocate(width, height);
             }
             entry.Key = key;
         }
         else
         {
-            texture = LoadRenderTexture(width, height);
+            texture = Allocate(width, height);
             _entries[owner] = new Entry(texture, key) { LastFrame = _frame };
         }
         BeginTextureMode(texture);
@@ -68,10 +71,23 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
         EndTextureMode();
     }
 
-    /// <summary>Blending for showing a cached texture: its colour is already multiplied by its coverage.</summary>
-    public static void BeginShowing() => BeginBlendMode(BlendMode.AlphaPremultiply);
+    /// <summary>
+    /// Shows the top-left <paramref name="width"/> × <paramref name="height"/> pixels of a cached texture
+    /// over <paramref name="destination"/>, tinted; its colour is already multiplied by its coverage.
+    /// </summary>
+    public static void Show(RenderTexture2D texture, int width, int height, Rectangle destination, Color tint)
+    {
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        // A render texture's rows run bottom to top: its top-left corner is at the top of the texture, shown flipped.
+        DrawTexturePro(texture.Texture, new Rectangle(0, texture.Texture.Height - height, width, -height), destination, Vector2.Zero, 0f, tint);
+        EndBlendMode();
+    }
 
-    public static void EndShowing() => EndBlendMode();
+    /// <summary>Sizes grow in steps, so a graphic whose size animates redraws into the same texture.</summary>
+    static RenderTexture2D Allocate(int width, int height) =>
+        LoadRenderTexture(RoundUp(width), RoundUp(height));
+
+    static int RoundUp(int size) => (size + SizeStep - 1) / SizeStep * SizeStep;
 
     public void EndFrame()
     {

@@ -53,11 +53,8 @@ sealed unsafe class OutlinedLabels : IDisposable
         if (Place(text, font, groupAlpha, toScreen) is not { } placement || !_cache.TryGet(text, placement.Key, out var texture)) return;
         var ppu = placement.Key.PixelsPerUnit;
         var origin = placement.Origin - placement.Key.Fraction / ppu;
-        CachedLayers<UiText, Key>.BeginShowing();
-        DrawTexturePro(texture.Texture, new Rectangle(0, 0, placement.Width, -placement.Height),
-            new Rectangle(origin.X, origin.Y, placement.Width / ppu, placement.Height / ppu), Vector2.Zero, 0f,
-            RaylibUiRenderer.ToColor(text.OutlineColor with { W = 1f }, 1f));
-        CachedLayers<UiText, Key>.EndShowing();
+        CachedLayers<UiText, Key>.Show(texture, placement.Width, placement.Height,
+            new Rectangle(origin.X, origin.Y, placement.Width / ppu, placement.Height / ppu), RaylibUiRenderer.ToColor(text.OutlineColor with { W = 1f }, 1f));
     }
 
     static Placement? Place(UiText text, Font font, float groupAlpha, in Matrix3x2 toScreen)

@@ -61,10 +61,8 @@ sealed class SoftShadows : IDisposable
         var ppu = placement.Key.PixelsPerUnit;
         var tint = RaylibUiRenderer.ToColor(image.ShadowColor with { W = 1f }, 1f);
         var origin = placement.Origin - placement.Key.Fraction / ppu;
-        CachedLayers<UiImage, Key>.BeginShowing();
-        DrawTexturePro(texture.Texture, new Rectangle(0, 0, placement.Width, -placement.Height),
-            new Rectangle(origin.X, origin.Y, placement.Width / ppu, placement.Height / ppu), Vector2.Zero, 0f, tint);
-        CachedLayers<UiImage, Key>.EndShowing();
+        CachedLayers<UiImage, Key>.Show(texture, placement.Width, placement.Height,
+            new Rectangle(origin.X, origin.Y, placement.Width / ppu, placement.Height / ppu), tint);
     }
 
     static bool IsSoft(UiImage image) => image.ShadowSoftness > 0f;
