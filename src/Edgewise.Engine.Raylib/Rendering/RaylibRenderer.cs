@@ -9,9 +9,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Edgewise.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws a scene with raylib: the sky, then every live mesh and skinned mesh with the one surface
-/// shader (opaque first, copies of one mesh and material in one instanced draw; see-through ones
-/// farthest first), then lines, trails and particles, then the post effects. What lies outside the
+/// Draws a scene with raylib: every live mesh and skinned mesh with the one surface
+/// shader (opaque first, copies of one mesh and material in one instanced draw; then the sky where
+/// they left the picture open; see-through ones farthest first), then lines, trails and particles, then the post effects. What lies outside the
 /// view or wholly in the fog is skipped. Create it after the window opens and dispose of it before the window closes,
 /// on the window's thread: every call here talks to OpenGL.
 /// </summary>
@@ -139,8 +139,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         _drawCalls = 0;
         _triangles = 0;
         _culled = 0;
-        SkyBackdrop.Draw(camera, rendering.Settings, width, height);
-        Rlgl.DrawRenderBatchActive();
+        SkyBackdrop.Clear(camera, rendering.Settings);
 
         GlSpace.Begin(camera, (float)width / height);
         _mirrored = false;
@@ -176,6 +175,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
             var gpu = mesh.IsSkinned ? _skinned.Pose(renderer, _frame) : _meshes.Get(mesh, _frame);
             if (gpu != null) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition, instanced: false);
         }
+        SkyBackdrop.DrawBehindWorld(camera, rendering.Settings, height);
         DrawTransparent();
         GlSpace.CullFor(Matrix4x4.Identity, ref _mirrored);
 

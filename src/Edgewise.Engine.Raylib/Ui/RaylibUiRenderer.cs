@@ -20,12 +20,12 @@ namespace Edgewise.Engine.Raylib.Ui;
 /// </summary>
 public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
 {
-    const int ShadowLayers = 6;
-
     readonly UiDrawList _drawList = new();
     readonly RaylibFonts _fonts = new();
     readonly RaylibSprites _sprites = new();
     readonly ShapedTextTextures _shapedTexts = new();
+    readonly SoftShadows _shadows = new();
+    readonly OutlinedLabels _outlines = new();
     readonly RaylibRenderTargets _targets;
     readonly List<Vector2> _polygon = [];
     bool _clipping;
@@ -47,6 +47,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        PrepareCachedLayers(items, scene.Screen.Height);
         var contentRoot = scene.Assets.ContentRoot;
         for (var i = 0; i < items.Count; i++)
         {
@@ -65,6 +66,25 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         Rlgl.EnableDepthTest();
         _fonts.EndFrame();
         _shapedTexts.EndFrame();
+        _shadows.EndFrame();
+        _outlines.EndFrame();
+    }
+
+    /// <summary>Brings the cached shadows and outlines up to date, before any scissor or graphic space is set.</summary>
+    void PrepareCachedLayers(IReadOnlyList<UiDrawItem> items, int screenHeight)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Graphic is UiImage { HasShadow: true } image && image.RectTransform.Rect is { Width: > 0f, Height: > 0f })
+                _shadows.Prepare(image, item.GroupAlpha, LocalToScreen(image.RectTransform, item.Canvas, screenHeight));
+            else if (item.Graphic is UiText { HasOutline: true, Layout.IsShaped: false } text)
+            {
+                var toScreen = LocalToScreen(text.RectTransform, item.Canvas, screenHeight);
+                var font = _fonts.Get(text.FontKey, text.Layout.FontSize * PixelsPerUnit(toScreen), out _);
+                _outlines.Prepare(text, font, item.GroupAlpha, toScreen);
+            }
+        }
     }
 
     void SetClip(in UiDrawItem item)
@@ -89,11 +109,19 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
     /// Enters the graphic's own space with y pointing down (so raylib's 2D calls draw upright): local
     /// (x, y-down) → rectangle space (x, −y) → canvas → screen pixels.
     /// </summary>
-    static float PushLocalSpace(RectTransform rect, Canvas canvas, int screenHeight)
+    /// <summary>
+    /// The graphic's own space with y pointing down (so raylib's 2D calls draw upright) to screen
+    /// pixels: local (x, y-down) → rectangle space (x, −y) → canvas → screen.
+    /// </summary>
+    static Matrix3x2 LocalToScreen(RectTransform rect, Canvas canvas, int screenHeight)
     {
         var scale = canvas.ScaleFactor;
-        var toScreen = Matrix3x2.CreateScale(1f, -1f) * rect.LocalToCanvas *
-                       Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0f, screenHeight);
+        return Matrix3x2.CreateScale(1f, -1f) * rect.LocalToCanvas * Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(0f, screenHeight);
+    }
+
+    /// <summary>Enters the graphic's own y-down space (<see cref="LocalToScreen"/>); returns its pixels per unit.</summary>
+    static float PushLocalSpace(in Matrix3x2 toScreen)
+    {
         var matrix = new Matrix4x4(
             toScreen.M11, toScreen.M12, 0f, 0f,
             toScreen.M21, toScreen.M22, 0f, 0f,
@@ -102,12 +130,16 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         Rlgl.PushMatrix();
         // rlgl takes column-major matrices; System.Numerics is row-major.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(matrix));
-        return new Vector2(toScreen.M11, toScreen.M12).Length();
+        return PixelsPerUnit(toScreen);
     }
 
-    static Rectangle Down(UiRect rect) => new(rect.X, -rect.YMax, rect.Width, rect.Height);
+    static float PixelsPerUnit(in Matrix3x2 toScreen) => new Vector2(toScreen.M11, toScreen.M12).Length();
 
-    static Color ToColor(Vector4 color, float alpha) => new(
+    static float PushLocalSpace(RectTransform rect, Canvas canvas, int screenHeight) => PushLocalSpace(LocalToScreen(rect, canvas, screenHeight));
+
+    internal static Rectangle Down(UiRect rect) => new(rect.X, -rect.YMax, rect.Width, rect.Height);
+
+    internal static Color ToColor(Vector4 color, float alpha) => new(
         (byte)(Math.Clamp(color.X, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(color.Y, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(color.Z, 0f, 1f) * 255f + 0.5f),
@@ -118,9 +150,10 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         var rect = image.RectTransform.Rect;
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         var color = ToColor(image.Color * image.Tint, item.GroupAlpha);
-        var pixelsPerUnit = PushLocalSpace(image.RectTransform, item.Canvas, screenHeight);
+        var toScreen = LocalToScreen(image.RectTransform, item.Canvas, screenHeight);
+        var pixelsPerUnit = PushLocalSpace(toScreen);
 
-        if (image.HasShadow) DrawShadow(image, rect, item.GroupAlpha, pixelsPerUnit);
+        if (image.HasShadow) _shadows.Draw(image, rect, item.GroupAlpha, toScreen, pixelsPerUnit);
 
         if (image.SpriteKey is { Length: > 0 } targetKey && _targets.TryGet(targetKey, out var target))
         {
@@ -138,7 +171,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         else if (texture is { } sprite)
             DrawSprite(image, rect, sprite, color);
         else
-            DrawPanel(rect, image.CornerRadius, color, pixelsPerUnit);
+            DrawPanel(Down(rect), image.CornerRadius, pixelsPerUnit, color);
 
         if (image.BorderWidth > 0f && image.BorderColor.W > 0f)
         {
@@ -171,34 +204,22 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         Rlgl.PopMatrix();
     }
 
-    static float Roundness(UiRect rect, float radius)
+    static float Roundness(UiRect rect, float radius) => Roundness(rect.Width, rect.Height, radius);
+
+    static float Roundness(float width, float height, float radius)
     {
-        var half = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var half = MathF.Min(width, height) * 0.5f;
         return half <= 0f ? 0f : Math.Clamp(radius / half, 0f, 1f);
     }
 
     static int Segments(float radius, float pixelsPerUnit) => Math.Clamp((int)(radius * pixelsPerUnit / 2f), 4, 24);
 
-    static void DrawPanel(UiRect rect, float radius, Color color, float pixelsPerUnit)
+    /// <param name="rect">In y-down units, which <paramref name="radius"/> shares.</param>
+    /// <param name="pixelsPerUnit">Pixels per unit of <paramref name="rect"/>, for the corners' smoothness.</param>
+    internal static void DrawPanel(Rectangle rect, float radius, float pixelsPerUnit, Color color)
     {
-        if (radius <= 0f) DrawRectangleRec(Down(rect), color);
-        else DrawRectangleRounded(Down(rect), Roundness(rect, radius), Segments(radius, pixelsPerUnit), color);
-    }
-
-    /// <summary>A soft shadow: layered, ever smaller rounded rectangles, so the edge fades out over the softness.</summary>
-    static void DrawShadow(UiImage image, UiRect rect, float groupAlpha, float pixelsPerUnit)
-    {
-        var offset = image.ShadowOffset;
-        var softness = MathF.Max(0f, image.ShadowSoftness);
-        var layers = softness > 0f ? ShadowLayers : 1;
-        var layerColor = image.ShadowColor with { W = image.ShadowColor.W / layers };
-        for (var i = 0; i < layers; i++)
-        {
-            var grow = softness * (1f - (float)i / layers) - softness * 0.5f;
-            var shadow = new UiRect(rect.X + offset.X - grow, rect.Y + offset.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
-            if (shadow.Width <= 0f || shadow.Height <= 0f) continue;
-            DrawPanel(shadow, MathF.Max(0f, image.CornerRadius + grow), ToColor(layerColor, groupAlpha), pixelsPerUnit);
-        }
+        if (radius <= 0f) DrawRectangleRec(rect, color);
+        else DrawRectangleRounded(rect, Roundness(rect.Width, rect.Height, radius), Segments(radius, pixelsPerUnit), color);
     }
 
     static void DrawSprite(UiImage image, UiRect rect, Texture2D texture, Color color)
@@ -233,7 +254,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         var filled = UiImage.LinearFillRect(rect, image.FillMethod, image.FillAmount, image.FillOrigin);
         if (texture is not { } sprite)
         {
-            DrawPanel(filled, MathF.Min(image.CornerRadius, MathF.Min(filled.Width, filled.Height) * 0.5f), color, pixelsPerUnit);
+            DrawPanel(Down(filled), MathF.Min(image.CornerRadius, MathF.Min(filled.Width, filled.Height) * 0.5f), pixelsPerUnit, color);
             return;
         }
         var u0 = (filled.X - rect.X) / rect.Width;
@@ -279,27 +300,15 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         }
         var glyphs = layout.Glyphs;
         if (glyphs.Count == 0) return;
-        var pixelsPerUnit = PushLocalSpace(text.RectTransform, item.Canvas, screenHeight);
+        var toScreen = LocalToScreen(text.RectTransform, item.Canvas, screenHeight);
+        var pixelsPerUnit = PushLocalSpace(toScreen);
         var size = layout.FontSize;
         var font = _fonts.Get(text.FontKey, size * pixelsPerUnit, out var file);
         for (var i = 0; i < glyphs.Count; i++) RaylibFonts.Require(file, glyphs[i].Codepoint);
 
         if (text.HasShadow)
             DrawGlyphs(font, glyphs, size, new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y), ToColor(text.ShadowColor, item.GroupAlpha));
-        if (text.HasOutline)
-        {
-            var outline = ToColor(text.OutlineColor, item.GroupAlpha);
-            var width = text.OutlineWidth;
-            var diagonal = width * 0.7071f;
-            DrawGlyphs(font, glyphs, size, new Vector2(-width, 0), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(width, 0), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(0, -width), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(0, width), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(-diagonal, -diagonal), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(diagonal, -diagonal), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(-diagonal, diagonal), outline);
-            DrawGlyphs(font, glyphs, size, new Vector2(diagonal, diagonal), outline);
-        }
+        if (text.HasOutline) _outlines.Draw(text, font, item.GroupAlpha, toScreen);
         DrawGlyphs(font, glyphs, size, Vector2.Zero, ToColor(text.Color * text.Tint, item.GroupAlpha));
         Rlgl.PopMatrix();
     }
@@ -318,20 +327,14 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
             if (text.HasOutline)
             {
                 var outline = ToColor(text.OutlineColor, item.GroupAlpha);
-                foreach (var direction in OutlineDirections) Blit(direction * text.OutlineWidth, outline);
+                foreach (var direction in OutlinedLabels.OutlineDirections) Blit(direction * text.OutlineWidth, outline);
             }
             Blit(Vector2.Zero, ToColor(text.Color * text.Tint, item.GroupAlpha));
         }
         Rlgl.PopMatrix();
     }
 
-    static readonly Vector2[] OutlineDirections =
-    [
-        new(-1, 0), new(1, 0), new(0, -1), new(0, 1),
-        new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
-    ];
-
-    static void DrawGlyphs(Font font, IReadOnlyList<GlyphPlacement> glyphs, float size, Vector2 offset, Color color)
+    internal static void DrawGlyphs(Font font, IReadOnlyList<GlyphPlacement> glyphs, float size, Vector2 offset, Color color)
     {
         for (var i = 0; i < glyphs.Count; i++)
         {
@@ -345,5 +348,7 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         _fonts.Dispose();
         _sprites.Dispose();
         _shapedTexts.Dispose();
+        _shadows.Dispose();
+        _outlines.Dispose();
     }
 }

@@ -5,16 +5,19 @@ public sealed partial class LocalAdNetwork
 {
     internal void Tick(double now)
     {
-        if (now >= _initializeAt)
-        {
-            _initializeAt = double.NaN;
-            Configuration = new AdNetworkConfiguration(Settings.CountryCode, Settings.ConsentDialogState);
-            var configuration = Configuration;
-            Deliver(() => Initialized?.Invoke(configuration));
-        }
+        if (now >= _initializeAt) FinishInitializing();
         foreach (var (id, unit) in _units) StepUnit(id, unit, now);
         // Callbacks may queue further callbacks (a reload asked for inside one): those wait a frame.
         for (var pending = _callbacks.Count; pending > 0; pending--) _callbacks.Dequeue()();
+    }
+
+    // Apart from Tick: the callback's closure would otherwise be allocated on every frame's entry to Tick.
+    void FinishInitializing()
+    {
+        _initializeAt = double.NaN;
+        Configuration = new AdNetworkConfiguration(Settings.CountryCode, Settings.ConsentDialogState);
+        var configuration = Configuration;
+        Deliver(() => Initialized?.Invoke(configuration));
     }
 
     void StepUnit(string adUnitId, AdUnit unit, double now)
