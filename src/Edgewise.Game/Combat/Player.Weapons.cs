@@ -17,7 +17,7 @@ public sealed partial class Player
     const float MinThrowDistance = 1e-5f;
 
     /// <summary>Hits of the knife's aiming ray, nearest first; one buffer for every throw.</summary>
-    static readonly List<RaycastHit> s_hits = [];
+    readonly List<RaycastHit> _hits = [];
 
     static WeaponType EquippedType => GameManager.SaveDataManager?.Data.m_equippedWeaponType ?? WeaponType.Sword;
 
@@ -36,9 +36,9 @@ public sealed partial class Player
         var spawn = m_playerProjectileSpawnTrans ?? Transform;
         var direction = ray.Direction;
         var mask = LayerMask.GetMask(config.m_layersThrowingKnifeRaycast);
-        if (Scene.Physics().RaycastAll(ray.Origin, ray.Direction, ThrowRayLength, mask, s_hits) > 0)
+        if (Scene.Physics().RaycastAll(ray.Origin, ray.Direction, ThrowRayLength, mask, _hits) > 0)
         {
-            var toHit = s_hits[0].Point - spawn.Position;
+            var toHit = _hits[0].Point - spawn.Position;
             var distance = toHit.Length();
             direction = distance <= MinThrowDistance ? Vector3.Zero : toHit / distance;
         }

@@ -12,7 +12,7 @@ namespace Edgewise.Game.UI;
 /// </summary>
 public class UIElement : GameComponent
 {
-    static readonly List<Selectable> s_selectables = [];
+    readonly List<Selectable> _selectables = [];
 
     public UILifeTime LifeTime { get; set; }
 
@@ -51,10 +51,10 @@ public class UIElement : GameComponent
     /// <summary>Sets every button and toggle below the element (inactive ones too) and stores the flag.</summary>
     public virtual void SetInteractable(bool interactable)
     {
-        s_selectables.Clear();
-        GameObject.GetComponentsInChildren(s_selectables, includeInactive: true);
-        foreach (var selectable in s_selectables) selectable.Interactable = interactable;
-        s_selectables.Clear();
+        _selectables.Clear();
+        GameObject.GetComponentsInChildren(_selectables, includeInactive: true);
+        foreach (var selectable in _selectables) selectable.Interactable = interactable;
+        _selectables.Clear();
         Interactable = interactable;
     }
 
