@@ -4,7 +4,7 @@ using Edgewise.Game.Core;
 
 namespace Edgewise.Game.Progression;
 
-/// <summary>Shows a reward as an icon and, for currency, an amount; refreshed every frame from the stored reward.</summary>
+/// <summary>Shows a reward as an icon and, for currency, an amount; redrawn whenever the stored reward changes.</summary>
 public sealed class RewardDisplay : Component
 {
     public Text? m_textRewardName;
@@ -14,6 +14,9 @@ public sealed class RewardDisplay : Component
     public UISkinPreview? m_skinPreview;
 
     public Reward? m_reward { get; private set; }
+
+    /// <summary>What the display shows now; a reward is a mutable record, so it is compared by value every frame.</summary>
+    (RewardType Type, int Amount, int Skin)? _shown;
 
     public void Create(Reward? reward)
     {
@@ -26,10 +29,16 @@ public sealed class RewardDisplay : Component
         UpdateDisplay(reward);
     }
 
-    protected override void Update() => UpdateDisplay(m_reward);
+    protected override void Update()
+    {
+        if (Shown(m_reward) != _shown) UpdateDisplay(m_reward);
+    }
+
+    static (RewardType, int, int)? Shown(Reward? reward) => reward is { } r ? (r.type, r.currencyAmount, r.skinIndex) : null;
 
     public void UpdateDisplay(Reward? reward)
     {
+        _shown = Shown(reward);
         switch (reward?.type)
         {
             case null or RewardType.None:
