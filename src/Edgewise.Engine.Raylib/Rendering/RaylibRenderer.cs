@@ -4,6 +4,7 @@ using Edgewise.Engine.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 using EngineMaterial = Edgewise.Engine.Rendering.Material;
+using Mesh = Edgewise.Engine.Rendering.Mesh;
 using RlMaterial = Raylib_cs.Material;
 
 namespace Edgewise.Engine.Raylib.Rendering;
@@ -12,7 +13,7 @@ namespace Edgewise.Engine.Raylib.Rendering;
 /// Draws a scene with raylib: every live mesh and skinned mesh with the one surface
 /// shader (opaque first, copies of one mesh and material in one instanced draw; then the sky where
 /// they left the picture open; see-through ones farthest first), then lines, trails and particles, then the post effects. What lies outside the
-/// view or wholly in the fog is skipped. Create it after the window opens and dispose of it before the window closes,
+/// view or wholly in the fog is skipped; a mesh small on screen draws its coarser stand-in if it has one. Create it after the window opens and dispose of it before the window closes,
 /// on the window's thread: every call here talks to OpenGL.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
@@ -159,20 +160,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
             if (renderer.Mesh is not { } mesh || _meshes.Get(mesh, _frame) is not { } gpu) continue;
             var localToWorld = renderer.Transform.LocalToWorld;
             var (centre, radius) = ViewFrustum.WorldSphere(gpu.BoundsCentre, gpu.BoundsRadius, localToWorld);
-            if (frustum.Intersects(centre, radius)) DrawParts(gpu, localToWorld, renderer.Materials, viewPosition, instanced: true);
-            else _culled++;
+            if (!frustum.Intersects(centre, radius))
+            {
+                _culled++;
+                continue;
+            }
+            if (IsDistant(mesh, frustum, centre, radius) && _meshes.Get(mesh.Distant!.Mesh, _frame) is { } standIn) gpu = standIn;
+            DrawParts(gpu, localToWorld, renderer.Materials, viewPosition, instanced: true);
         }
         DrawBatches();
         foreach (var renderer in _queue.SkinnedMeshes)
         {
             if (renderer.SharedMesh is not { } mesh) continue;
+            var drawn = mesh;
             // A pose (a ragdoll above all) can carry a skinned mesh far from its bind-pose bounds; its bones tell where it is.
-            if (mesh.IsSkinned && _skinned.WorldSphere(renderer, _frame) is var (centre, radius) && !frustum.Intersects(centre, radius))
+            if (mesh.IsSkinned && _skinned.WorldSphere(renderer, _frame) is var (centre, radius))
             {
-                _culled++;
-                continue;
+                if (!frustum.Intersects(centre, radius))
+                {
+                    _culled++;
+                    continue;
+                }
+                if (IsDistant(mesh, frustum, centre, radius)) drawn = mesh.Distant!.Mesh;
             }
-            var gpu = mesh.IsSkinned ? _skinned.Pose(renderer, _frame) : _meshes.Get(mesh, _frame);
+            var gpu = mesh.IsSkinned ? _skinned.Pose(renderer, drawn, _frame) : _meshes.Get(mesh, _frame);
             if (gpu != null) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition, instanced: false);
         }
         SkyBackdrop.DrawBehindWorld(camera, rendering.Settings, height);
@@ -182,6 +193,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         _effects.Draw(_queue, camera, rendering.Settings);
         GlSpace.End();
     }
+
+    static bool IsDistant(Mesh mesh, in ViewFrustum frustum, Vector3 centre, float radius) =>
+        mesh.Distant is { } distant && frustum.ScreenShare(centre, radius) < distant.BelowScreenShare;
 
     /// <param name="instanced">Whether opaque parts join this frame's instanced groups rather than being drawn at once.</param>
     void DrawParts(GpuMesh gpu, in Matrix4x4 localToWorld, EngineMaterial[] materials, Vector3 viewPosition, bool instanced)

@@ -6,8 +6,9 @@ namespace Edgewise.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The posed meshes of skinned renderers: each frame the pose is baked on the CPU into a mesh kept
-/// per renderer, and its positions and normals are written into a dynamic GPU mesh uploaded once.
-/// A new or changed shared mesh uploads again; renderers not drawn for a while are released.
+/// per renderer (and per stand-in, for one far away), and its positions and normals are written into a
+/// dynamic GPU mesh uploaded once. A new or changed shared mesh uploads again; renderers not drawn for a
+/// while are released.
 /// </summary>
 sealed class SkinnedMeshCache : IDisposable
 {
@@ -15,50 +16,53 @@ sealed class SkinnedMeshCache : IDisposable
 
     sealed class Entry
     {
-        public required Mesh Source;
         public required int SourceVersion;
         public required Mesh Posed;
         public required GpuMesh Gpu;
+        /// <summary>Of the renderer's own mesh, which a stand-in never exceeds.</summary>
         public required float BindDiameter;
         public int LastUsedFrame;
     }
 
-    readonly Dictionary<SkinnedMeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<SkinnedMeshRenderer> _released = [];
+    /// <summary>A renderer's posed mesh, one for its own mesh and one for that mesh's distant stand-in.</summary>
+    readonly record struct Key(SkinnedMeshRenderer Renderer, Mesh Source);
+
+    readonly Dictionary<Key, Entry> _entries = [];
+    readonly List<Key> _released = [];
     readonly List<MeshChunk> _chunkScratch = [];
 
     public int Count => _entries.Count;
 
-    /// <summary>The renderer's mesh in its current pose, in the renderer's local space; null when there is nothing to draw.</summary>
-    public GpuMesh? Pose(SkinnedMeshRenderer renderer, int frame)
+    /// <summary>
+    /// <paramref name="source"/> — the renderer's mesh or its distant stand-in, which shares its skeleton — in the
+    /// renderer's current pose, in the renderer's local space; null when there is nothing to draw.
+    /// </summary>
+    public GpuMesh? Pose(SkinnedMeshRenderer renderer, Mesh source, int frame)
     {
-        var source = renderer.SharedMesh;
-        if (source == null) return null;
-
-        if (_entries.TryGetValue(renderer, out var entry) && (entry.Source != source || entry.SourceVersion != source.Version))
+        var key = new Key(renderer, source);
+        if (_entries.TryGetValue(key, out var entry) && entry.SourceVersion != source.Version)
         {
             entry.Gpu.Dispose();
-            _entries.Remove(renderer);
+            _entries.Remove(key);
             entry = null;
         }
 
         if (entry == null)
         {
             var posed = new Mesh { Name = source.Name };
-            SkinnedMeshBaker.Bake(renderer, posed);
+            SkinnedMeshBaker.Bake(renderer, source, posed);
             entry = new Entry
             {
-                Source = source,
                 SourceVersion = source.Version,
                 Posed = posed,
                 Gpu = GpuMesh.Upload(posed, dynamic: true, _chunkScratch),
-                BindDiameter = BindDiameter(source),
+                BindDiameter = BindDiameter(renderer.SharedMesh ?? source),
             };
-            _entries[renderer] = entry;
+            _entries[key] = entry;
         }
         else
         {
-            SkinnedMeshBaker.Bake(renderer, entry.Posed);
+            SkinnedMeshBaker.Bake(renderer, source, entry.Posed);
             entry.Gpu.UpdateVertices(entry.Posed);
         }
         entry.LastUsedFrame = frame;
@@ -73,7 +77,11 @@ sealed class SkinnedMeshCache : IDisposable
     /// </summary>
     public (Vector3 Centre, float Radius)? WorldSphere(SkinnedMeshRenderer renderer, int frame)
     {
-        if (!_entries.TryGetValue(renderer, out var entry) || entry.Source != renderer.SharedMesh) return null;
+        if (renderer.SharedMesh is not { } mesh) return null;
+        if (!_entries.TryGetValue(new Key(renderer, mesh), out var entry))
+        {
+            if (mesh.Distant is not { } distant || !_entries.TryGetValue(new Key(renderer, distant.Mesh), out entry)) return null;
+        }
         entry.LastUsedFrame = frame;
         var localToWorld = renderer.Transform.LocalToWorld;
         var (_, margin) = ViewFrustum.WorldSphere(Vector3.Zero, entry.BindDiameter, localToWorld);
@@ -100,12 +108,12 @@ sealed class SkinnedMeshCache : IDisposable
     {
         if (frame % SweepEveryFrames != 0) return;
         _released.Clear();
-        foreach (var (renderer, entry) in _entries)
-            if (frame - entry.LastUsedFrame > MeshCache.UnusedFramesBeforeRelease) _released.Add(renderer);
-        foreach (var renderer in _released)
+        foreach (var (key, entry) in _entries)
+            if (frame - entry.LastUsedFrame > MeshCache.UnusedFramesBeforeRelease) _released.Add(key);
+        foreach (var key in _released)
         {
-            _entries[renderer].Gpu.Dispose();
-            _entries.Remove(renderer);
+            _entries[key].Gpu.Dispose();
+            _entries.Remove(key);
         }
         _released.Clear();
     }

@@ -28,6 +28,9 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
     /// The texture for <paramref name="owner"/> showing <paramref name="key"/>, at least
     /// <paramref name="width"/> × <paramref name="height"/> pixels, drawn from its top-left corner; when it must be
     /// drawn again, it is bound, cleared and ready for white layers (true), and <see cref="EndRedraw"/> follows.
+    /// A graphic whose key changes frame after frame (a label sliding or fading) is not redrawn while it
+    /// keeps changing: every redraw switches the render target, which under software GL costs more than
+    /// its layers drawn straight to the screen. <see cref="TryGet"/> then fails, and the owner draws them so.
     /// </summary>
     public bool Get(TOwner owner, in TKey key, int width, int height, out RenderTexture2D texture)
     {
@@ -35,18 +38,24 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
         {
             entry.LastFrame = _frame;
             texture = entry.Texture;
-            if (entry.Key.Equals(key)) return false;
+            var changedAgain = !entry.Seen.Equals(key) && entry.SeenChangedFrame >= _frame - 1;
+            if (!entry.Seen.Equals(key))
+            {
+                entry.Seen = key;
+                entry.SeenChangedFrame = _frame;
+            }
+            if (entry.Drawn.Equals(key) || changedAgain) return false;
             if (texture.Texture.Width < width || texture.Texture.Height < height)
             {
                 UnloadRenderTexture(texture);
                 entry.Texture = texture = Allocate(width, height);
             }
-            entry.Key = key;
+            entry.Drawn = key;
         }
         else
         {
             texture = Allocate(width, height);
-            _entries[owner] = new Entry(texture, key) { LastFrame = _frame };
+            _entries[owner] = new Entry(texture, key) { LastFrame = _frame, SeenChangedFrame = _frame };
         }
         BeginTextureMode(texture);
         ClearBackground(Color.Blank);
@@ -56,11 +65,11 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
         return true;
     }
 
-    /// <summary>The texture drawn for <paramref name="owner"/> if it still shows <paramref name="key"/>.</summary>
+    /// <summary>The texture drawn for <paramref name="owner"/> if it shows <paramref name="key"/>; false for a graphic on the move.</summary>
     public bool TryGet(TOwner owner, in TKey key, out RenderTexture2D texture)
     {
         texture = default;
-        if (!_entries.TryGetValue(owner, out var entry) || !entry.Key.Equals(key)) return false;
+        if (!_entries.TryGetValue(owner, out var entry) || !entry.Drawn.Equals(key)) return false;
         texture = entry.Texture;
         return true;
     }
@@ -111,7 +120,11 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
     sealed class Entry(RenderTexture2D texture, TKey key)
     {
         public RenderTexture2D Texture = texture;
-        public TKey Key = key;
+        /// <summary>What the texture shows.</summary>
+        public TKey Drawn = key;
+        /// <summary>What was asked for last, and in which frame that last changed.</summary>
+        public TKey Seen = key;
+        public int SeenChangedFrame;
         public int LastFrame;
     }
 }

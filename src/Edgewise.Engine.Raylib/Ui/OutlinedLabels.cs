@@ -9,7 +9,8 @@ namespace Edgewise.Engine.Raylib.Ui;
 /// <summary>
 /// Label outlines: the glyphs drawn eight times, shifted by the outline's width all around. The eight
 /// copies of each label are drawn once into a texture, on the screen's own pixel grid, and shown as one
-/// quad until the label's text, font, scale, place within a pixel or outline changes.
+/// quad until the label's text, font, scale, place within a pixel or outline changes; a label on the
+/// move draws its eight copies straight to the screen.
 /// </summary>
 sealed unsafe class OutlinedLabels : IDisposable
 {
@@ -47,10 +48,17 @@ sealed unsafe class OutlinedLabels : IDisposable
         CachedLayers<UiText, Key>.EndRedraw();
     }
 
-    /// <summary>Shows the outline in the label's own space (already entered).</summary>
+    /// <summary>Shows the outline in the label's own space (already entered), from its texture or, on the move, copy by copy.</summary>
     public void Draw(UiText text, Font font, float groupAlpha, in Matrix3x2 toScreen)
     {
-        if (Place(text, font, groupAlpha, toScreen) is not { } placement || !_cache.TryGet(text, placement.Key, out var texture)) return;
+        if (Place(text, font, groupAlpha, toScreen) is not { } placement) return;
+        if (!_cache.TryGet(text, placement.Key, out var texture))
+        {
+            var color = RaylibUiRenderer.ToColor(text.OutlineColor, groupAlpha);
+            foreach (var direction in Directions)
+                RaylibUiRenderer.DrawGlyphs(font, text.Layout.Glyphs, text.Layout.FontSize, direction * placement.Key.Width, color);
+            return;
+        }
         var ppu = placement.Key.PixelsPerUnit;
         var origin = placement.Origin - placement.Key.Fraction / ppu;
         CachedLayers<UiText, Key>.Show(texture, placement.Width, placement.Height,

@@ -9,7 +9,8 @@ namespace Edgewise.Engine.Raylib.Ui;
 /// <summary>
 /// Soft panel shadows: layered, ever smaller rounded rectangles, so the edge fades out over the
 /// softness. The layers of each panel are drawn once into a texture, on the screen's own pixel grid,
-/// and shown as one quad until the panel's size, place within a pixel, scale or shadow changes.
+/// and shown as one quad until the panel's size, place within a pixel, scale or shadow changes; a panel
+/// on the move draws its layers straight to the screen.
 /// </summary>
 sealed class SoftShadows : IDisposable
 {
@@ -46,7 +47,7 @@ sealed class SoftShadows : IDisposable
         CachedLayers<UiImage, Key>.EndRedraw();
     }
 
-    /// <summary>Shows the shadow in the panel's own space (already entered).</summary>
+    /// <summary>Shows the shadow in the panel's own space (already entered), from its texture or, on the move, layer by layer.</summary>
     public void Draw(UiImage image, UiRect rect, float groupAlpha, in Matrix3x2 toScreen, float pixelsPerUnit)
     {
         if (!IsSoft(image))
@@ -57,7 +58,19 @@ sealed class SoftShadows : IDisposable
             return;
         }
         var placement = Place(image, groupAlpha, toScreen);
-        if (placement.Key.Alpha == 0 || !_cache.TryGet(image, placement.Key, out var texture)) return;
+        if (placement.Key.Alpha == 0) return;
+        if (!_cache.TryGet(image, placement.Key, out var texture))
+        {
+            var layerColor = RaylibUiRenderer.ToColor(image.ShadowColor with { W = image.ShadowColor.W / Layers }, groupAlpha);
+            for (var i = 0; i < Layers; i++)
+            {
+                var grow = Grow(placement.Key.Softness, i);
+                var shadow = LayerRect(placement.Key, grow);
+                if (shadow.Width <= 0f || shadow.Height <= 0f) continue;
+                RaylibUiRenderer.DrawPanel(RaylibUiRenderer.Down(shadow), MathF.Max(0f, placement.Key.CornerRadius + grow), pixelsPerUnit, layerColor);
+            }
+            return;
+        }
         var ppu = placement.Key.PixelsPerUnit;
         var tint = RaylibUiRenderer.ToColor(image.ShadowColor with { W = 1f }, 1f);
         var origin = placement.Origin - placement.Key.Fraction / ppu;

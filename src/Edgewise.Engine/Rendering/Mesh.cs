@@ -36,6 +36,9 @@ public sealed class Mesh
     /// <summary>Per bone, the inverse of the bone's mesh-space pose at bind time.</summary>
     public Matrix4x4[] BindPoses { get; set; } = [];
 
+    /// <summary>What is drawn instead once the mesh is small on screen; null to draw this mesh at any size.</summary>
+    public MeshLod? Distant { get; set; }
+
     public int VertexCount => Vertices.Length;
     public int SubmeshCount => _submeshes.Length;
     public int Version { get; private set; }

@@ -15,9 +15,12 @@ public static class SkinnedMeshBaker
     /// <summary>Skeletons up to this size keep their matrices on the stack.</summary>
     const int StackBoneLimit = 128;
 
-    public static void Bake(SkinnedMeshRenderer renderer, Mesh into)
+    public static void Bake(SkinnedMeshRenderer renderer, Mesh into) =>
+        Bake(renderer, renderer.SharedMesh ?? throw new ArgumentException($"'{renderer.Name}' has no mesh to bake", nameof(renderer)), into);
+
+    /// <summary>Bakes <paramref name="source"/>, a mesh on the renderer's skeleton (its own or a stand-in's), in the renderer's pose.</summary>
+    public static void Bake(SkinnedMeshRenderer renderer, Mesh source, Mesh into)
     {
-        var source = renderer.SharedMesh ?? throw new ArgumentException($"'{renderer.Name}' has no mesh to bake", nameof(renderer));
         var boneCount = source.BindPoses.Length;
         Matrix4x4[]? rented = null;
         var matrices = boneCount <= StackBoneLimit

@@ -12,6 +12,7 @@ public readonly struct ViewFrustum
     readonly Matrix4x4 _worldToView;
     readonly float _near, _far;
     readonly float _hiddenBeyond;
+    readonly float _focalLength;
     readonly Vector2 _side;      // cos and sin of the horizontal half-angle
     readonly Vector2 _vertical;  // cos and sin of the vertical half-angle
 
@@ -22,6 +23,7 @@ public readonly struct ViewFrustum
         _worldToView = camera.WorldToCameraMatrix;
         _near = camera.NearClipPlane;
         _far = camera.FarClipPlane;
+        _focalLength = camera.FocalLength;
         var halfVertical = MathF.Atan(1f / camera.FocalLength);
         var halfSide = MathF.Atan(aspect / camera.FocalLength);
         _vertical = new Vector2(MathF.Cos(halfVertical), MathF.Sin(halfVertical));
@@ -36,6 +38,16 @@ public readonly struct ViewFrustum
         if (c.Length() - radius > _hiddenBeyond) return false;
         if (MathF.Abs(c.X) * _side.X - c.Z * _side.Y > radius) return false;
         return MathF.Abs(c.Y) * _vertical.X - c.Z * _vertical.Y <= radius;
+    }
+
+    /// <summary>
+    /// How much of the screen's height the sphere spans, by its distance from the eye alone (so it does
+    /// not change as the camera turns); 1 or more for a sphere around the eye.
+    /// </summary>
+    public float ScreenShare(Vector3 worldCentre, float radius)
+    {
+        var distance = Vector3.Transform(worldCentre, _worldToView).Length();
+        return distance <= radius ? 1f : MathF.Min(1f, radius * _focalLength / distance);
     }
 
     /// <summary>The sphere around a mesh's bounds, carried into world space (the largest scale axis widens it).</summary>

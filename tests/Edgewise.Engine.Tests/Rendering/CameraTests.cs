@@ -139,6 +139,18 @@ public class CameraTests
     }
 
     [Theory]
+    [InlineData(0f, 0f, 10f, 1f, 0.1f)]     // ahead: radius × focal length (1 at 90°) / distance
+    [InlineData(0f, 0f, -10f, 1f, 0.1f)]    // behind the eye, by distance alone
+    [InlineData(6f, 0f, 8f, 2f, 0.2f)]      // off to the side, 10 m away
+    [InlineData(0f, 0f, 0.5f, 1f, 1f)]      // around the eye
+    public void A_sphere_spans_a_share_of_the_screen_that_shrinks_with_its_distance(float x, float y, float z, float radius, float share)
+    {
+        var camera = MakeCamera(Vector3.Zero, Vector3.Zero, fieldOfView: 90f);
+
+        Assert.Equal(share, new ViewFrustum(camera, aspect: 1f).ScreenShare(new Vector3(x, y, z), radius), 4);
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 130f, 5f, false)]   // wholly past the fog's end
     [InlineData(0f, 0f, 124f, 5f, true)]    // reaching back into it
     [InlineData(100f, 0f, 80f, 5f, false)]  // to the side, and 128 m away

@@ -80,4 +80,43 @@ public sealed class ArtMeshTests
             total += 5 * ArtLibrary.HumanoidMesh(variant).TriangleCount;
         Assert.InRange(total, 0, 75_000);
     }
+
+    public static TheoryData<string> ModelsWithStandIns()
+    {
+        var data = new TheoryData<string>();
+        foreach (var model in ArtLibrary.Models)
+            if (ArtLibrary.Mesh(model.Name).Distant != null) data.Add(model.Name);
+        return data;
+    }
+
+    [Fact]
+    public void The_many_pieces_of_a_level_have_distant_stand_ins()
+    {
+        var names = ArtLibrary.Models.Where(model => ArtLibrary.Mesh(model.Name).Distant != null).Select(model => model.Name).ToHashSet();
+        Assert.Empty(((string[])["rock", "rock_large", "coin", "enemy_sword", "humanoid_melee", "humanoid_boss"]).Except(names));
+    }
+
+    [Theory]
+    [MemberData(nameof(ModelsWithStandIns))]
+    public void A_stand_in_is_coarser_and_fits_its_models_materials_and_skeleton(string name)
+    {
+        var mesh = ArtLibrary.Mesh(name);
+        var (standIn, below) = mesh.Distant!;
+
+        Assert.InRange(standIn.TriangleCount, 1, mesh.TriangleCount * 3 / 4);
+        Assert.InRange(below, 0.005f, 0.5f);
+        Assert.Null(standIn.Distant);
+        Assert.Equal(mesh.SubmeshCount, standIn.SubmeshCount);
+        for (var s = 0; s < standIn.SubmeshCount; s++) Assert.NotEmpty(standIn.GetIndices(s));
+        Assert.Equal(0, MeshGeometry.OpenEdges(standIn));
+        Assert.Equal(mesh.IsSkinned, standIn.IsSkinned);
+        Assert.Equal(mesh.BindPoses, standIn.BindPoses);
+        Assert.All(standIn.BoneWeights, weights => Assert.InRange(Math.Max(Math.Max(weights.Bone0, weights.Bone1), Math.Max(weights.Bone2, weights.Bone3)), 0, mesh.BindPoses.Length - 1));
+        // Seen from afar the stand-in fills about the same space.
+        var (min, max) = mesh.Bounds;
+        var (standInMin, standInMax) = standIn.Bounds;
+        var size = Vector3.Distance(min, max);
+        Assert.InRange(Vector3.Distance(min, standInMin), 0f, size * 0.15f);
+        Assert.InRange(Vector3.Distance(max, standInMax), 0f, size * 0.15f);
+    }
 }

@@ -72,10 +72,26 @@ public static class HumanoidBuilder
     /// <summary>The skinned mesh of a variant: body and gear over the rig, bound in its A-pose.</summary>
     public static Mesh BuildMesh(HumanoidVariant variant)
     {
-        var rig = new HumanoidRig(HumanoidBuild.For(variant));
+        var build = HumanoidBuild.For(variant);
+        var name = "humanoid_" + HumanoidVariants.Key(variant);
+        var mesh = BuildMesh(build, name);
+        mesh.Distant = new MeshLod(BuildMesh(build with { Sides = DistantSides }, name + "_far"), DistantBelowScreenShare);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Far away (about 24 m for a man-sized enemy) a figure's rings have six sides: on the same skeleton,
+    /// so it poses, animates and falls as the full figure does.
+    /// </summary>
+    const int DistantSides = 6;
+    const float DistantBelowScreenShare = 0.2f;
+
+    static Mesh BuildMesh(HumanoidBuild build, string name)
+    {
+        var rig = new HumanoidRig(build);
         var builder = new MeshBuilder(HumanoidSubmesh.Count);
         HumanoidBody.Build(builder, rig);
         HumanoidGear.Build(builder, rig);
-        return builder.ToMesh("humanoid_" + HumanoidVariants.Key(variant), rig.BindPoses());
+        return builder.ToMesh(name, rig.BindPoses());
     }
 }

@@ -14,12 +14,28 @@ public static class EnemyWeaponMeshes
     public static Mesh Sword()
     {
         var builder = new MeshBuilder(2);
-        Blades.Blade(builder, 0.09f, 0.82f, 0.012f, [new(0f, 0.032f), new(0.7f, 0.028f), new(0.92f, 0.018f), new(1f, 0f)], 0, 0);
+        SwordBlade(builder);
         builder.Submesh = 1;
         Blades.CrossGuard(builder, 0.085f, 0.10f, 0.018f, 0.012f);
         Blades.Grip(builder, -0.085f, 0.075f, 0.016f);
         Blades.Pommel(builder, -0.1f, 0.026f);
-        return builder.ToMesh("enemy_sword");
+        var mesh = builder.ToMesh("enemy_sword");
+        mesh.Distant = new MeshLod(DistantSword(), BelowScreenShare: 0.04f);
+        return mesh;
+    }
+
+    static void SwordBlade(MeshBuilder builder) =>
+        Blades.Blade(builder, 0.09f, 0.82f, 0.012f, [new(0f, 0.032f), new(0.7f, 0.028f), new(0.92f, 0.018f), new(1f, 0f)], 0, 0);
+
+    /// <summary>The sword beyond about 22 m, a few pixels long: the same blade, the hilt as two plain boxes.</summary>
+    static Mesh DistantSword()
+    {
+        var builder = new MeshBuilder(2);
+        SwordBlade(builder);
+        builder.Submesh = 1;
+        Shapes.Box(builder, new Vector3(0f, 0f, 0.085f), new Vector3(0.10f, 0.012f, 0.018f));
+        Shapes.Box(builder, new Vector3(0f, 0f, -0.02f), new Vector3(0.018f, 0.018f, 0.105f));
+        return builder.ToMesh("enemy_sword_far");
     }
 
     /// <summary>The boss's two-handed sword: a long broad blade with a heavy guard.</summary>

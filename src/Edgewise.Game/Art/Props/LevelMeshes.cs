@@ -15,19 +15,32 @@ public static class LevelMeshes
     }
 
     /// <summary>A knee-high boulder, about 1.2 m across.</summary>
-    public static Mesh Rock()
-    {
-        var builder = new MeshBuilder();
-        Shapes.Rock(builder, new Vector3(0f, 0.35f, 0f), new Vector3(0.65f, 0.5f, 0.55f), subdivisions: 1, roughness: 0.18f, seed: 7);
-        return builder.ToMesh("rock");
-    }
+    public static Mesh Rock() => RockWithStandIn("rock", new Vector3(0f, 0.35f, 0f), new Vector3(0.65f, 0.5f, 0.55f), 1, 0.18f, 7, RockStandInBelow);
 
     /// <summary>A cliff-sized rock, 3 m across, for the edges of a level.</summary>
-    public static Mesh RockLarge()
+    public static Mesh RockLarge() => RockWithStandIn("rock_large", new Vector3(0f, 0.9f, 0f), new Vector3(1.6f, 1.4f, 1.3f), 2, 0.14f, 23, RockLargeStandInBelow);
+
+    /// <summary>
+    /// Screen shares below which a rock draws one subdivision coarser: the boulder at about 35 m, the
+    /// cliff rock at about 23 m. Lining every path by the dozen, the cliff rocks alone were a third of
+    /// a level's triangles.
+    /// </summary>
+    const float RockStandInBelow = 0.035f;
+    const float RockLargeStandInBelow = 0.15f;
+
+    /// <summary>
+    /// The coarser rock keeps the finer one's silhouette: its corners are the first corners of the finer
+    /// sphere, pushed out by the same seeded amounts.
+    /// </summary>
+    static Mesh RockWithStandIn(string name, Vector3 centre, Vector3 radii, int subdivisions, float roughness, int seed, float standInBelow)
     {
-        var builder = new MeshBuilder();
-        Shapes.Rock(builder, new Vector3(0f, 0.9f, 0f), new Vector3(1.6f, 1.4f, 1.3f), subdivisions: 2, roughness: 0.14f, seed: 23);
-        return builder.ToMesh("rock_large");
+        var fine = new MeshBuilder();
+        Shapes.Rock(fine, centre, radii, subdivisions, roughness, seed);
+        var coarse = new MeshBuilder();
+        Shapes.Rock(coarse, centre, radii, subdivisions - 1, roughness, seed);
+        var mesh = fine.ToMesh(name);
+        mesh.Distant = new MeshLod(coarse.ToMesh(name + "_far"), standInBelow);
+        return mesh;
     }
 
     /// <summary>A 3 m stone pillar: square plinth, eight-sided shaft, capital.</summary>

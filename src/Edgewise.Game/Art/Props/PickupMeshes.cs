@@ -10,12 +10,20 @@ public static class PickupMeshes
     /// <summary>A coin 0.3 m across with a raised diamond on each face.</summary>
     public static Mesh Coin()
     {
+        var mesh = Coin(sides: 16, "coin");
+        // A coin farther than about 22 m (a few dozen pixels) turns on eight sides instead of sixteen.
+        mesh.Distant = new MeshLod(Coin(sides: 8, "coin_far"), BelowScreenShare: 0.012f);
+        return mesh;
+    }
+
+    static Mesh Coin(int sides, string name)
+    {
         var builder = new MeshBuilder();
         Lathe.Build(builder, Vector3.Zero, Vector3.UnitZ,
             [new(-0.022f, 0.125f), new(-0.014f, 0.15f), new(0.014f, 0.15f), new(0.022f, 0.125f)],
-            new Section(Section.Circle(16).Points, flat: true), upHint: Vector3.UnitY);
+            new Section(Section.Circle(sides).Points, flat: true), upHint: Vector3.UnitY);
         Shapes.Box(builder, Vector3.Zero, new Vector3(0.055f, 0.055f, 0.03f), MathUtil.FromEuler(0f, 0f, 45f));
-        return builder.ToMesh("coin");
+        return builder.ToMesh(name);
     }
 
     /// <summary>A key 0.4 m tall: a ring bow on top, the shaft down −Y, two teeth on the bit.</summary>
