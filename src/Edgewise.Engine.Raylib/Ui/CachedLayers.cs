@@ -10,8 +10,11 @@ namespace Edgewise.Engine.Raylib.Ui;
 /// as a single quad instead of its many layers. The layers are drawn white, so the texture holds
 /// their coverage premultiplied; shown tinted with <see cref="Show"/>, the result equals the
 /// layers blended one over another in that colour. A graphic not drawn for a while gives its texture back.
+/// The screen samples a plain copy of each render texture, read back once after it is redrawn
+/// (<see cref="Publish"/>): under software GL every draw that samples a texture still attached as a
+/// render target ends the rasteriser's frame so far, a dozen times a frame in the lobby.
 /// </summary>
-sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where TKey : struct, IEquatable<TKey>
+sealed unsafe class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where TKey : struct, IEquatable<TKey>
 {
     const int FramesKeptUnused = 120;
     const int SizeStep = 64;
@@ -22,22 +25,23 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
 
     readonly Dictionary<TOwner, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<TOwner> _stale = [];
+    readonly List<Entry> _redrawn = [];
     int _frame;
 
     /// <summary>
-    /// The texture for <paramref name="owner"/> showing <paramref name="key"/>, at least
+    /// Makes sure the texture for <paramref name="owner"/> shows <paramref name="key"/>, at least
     /// <paramref name="width"/> × <paramref name="height"/> pixels, drawn from its top-left corner; when it must be
     /// drawn again, it is bound, cleared and ready for white layers (true), and <see cref="EndRedraw"/> follows.
     /// A graphic whose key changes frame after frame (a label sliding or fading) is not redrawn while it
     /// keeps changing: every redraw switches the render target, which under software GL costs more than
     /// its layers drawn straight to the screen. <see cref="TryGet"/> then fails, and the owner draws them so.
     /// </summary>
-    public bool Get(TOwner owner, in TKey key, int width, int height, out RenderTexture2D texture)
+    public bool Get(TOwner owner, in TKey key, int width, int height)
     {
         if (_entries.TryGetValue(owner, out var entry))
         {
             entry.LastFrame = _frame;
-            texture = entry.Texture;
+            var target = entry.Target;
             var changedAgain = !entry.Seen.Equals(key) && entry.SeenChangedFrame >= _frame - 1;
             if (!entry.Seen.Equals(key))
             {
@@ -45,19 +49,20 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
                 entry.SeenChangedFrame = _frame;
             }
             if (entry.Drawn.Equals(key) || changedAgain) return false;
-            if (texture.Texture.Width < width || texture.Texture.Height < height)
+            if (target.Texture.Width < width || target.Texture.Height < height)
             {
-                UnloadRenderTexture(texture);
-                entry.Texture = texture = Allocate(width, height);
+                UnloadRenderTexture(target);
+                entry.Target = Allocate(width, height);
             }
             entry.Drawn = key;
         }
         else
         {
-            texture = Allocate(width, height);
-            _entries[owner] = new Entry(texture, key) { LastFrame = _frame, SeenChangedFrame = _frame };
+            entry = new Entry(Allocate(width, height), key) { LastFrame = _frame, SeenChangedFrame = _frame };
+            _entries[owner] = entry;
         }
-        BeginTextureMode(texture);
+        _redrawn.Add(entry);
+        BeginTextureMode(entry.Target);
         ClearBackground(Color.Blank);
         // Colour blends as usual; coverage adds up as 1 − Π(1 − a), as the layers' alpha does on screen.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -66,12 +71,29 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
     }
 
     /// <summary>The texture drawn for <paramref name="owner"/> if it shows <paramref name="key"/>; false for a graphic on the move.</summary>
-    public bool TryGet(TOwner owner, in TKey key, out RenderTexture2D texture)
+    public bool TryGet(TOwner owner, in TKey key, out Texture2D texture)
     {
         texture = default;
-        if (!_entries.TryGetValue(owner, out var entry) || !entry.Drawn.Equals(key)) return false;
-        texture = entry.Texture;
+        if (!_entries.TryGetValue(owner, out var entry) || !entry.Drawn.Equals(key) || entry.Shown.Id == 0) return false;
+        texture = entry.Shown;
         return true;
+    }
+
+    /// <summary>Copies the textures redrawn this frame for the screen to show; call once all are drawn, before any is shown.</summary>
+    public void Publish()
+    {
+        foreach (var entry in _redrawn)
+        {
+            var image = LoadImageFromTexture(entry.Target.Texture);
+            if (entry.Shown.Id != 0 && entry.Shown.Width == image.Width && entry.Shown.Height == image.Height) UpdateTexture(entry.Shown, image.Data);
+            else
+            {
+                if (entry.Shown.Id != 0) UnloadTexture(entry.Shown);
+                entry.Shown = LoadTextureFromImage(image);
+            }
+            UnloadImage(image);
+        }
+        _redrawn.Clear();
     }
 
     public static void EndRedraw()
@@ -84,11 +106,11 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
     /// Shows the top-left <paramref name="width"/> × <paramref name="height"/> pixels of a cached texture
     /// over <paramref name="destination"/>, tinted; its colour is already multiplied by its coverage.
     /// </summary>
-    public static void Show(RenderTexture2D texture, int width, int height, Rectangle destination, Color tint)
+    public static void Show(Texture2D texture, int width, int height, Rectangle destination, Color tint)
     {
         BeginBlendMode(BlendMode.AlphaPremultiply);
-        // A render texture's rows run bottom to top: its top-left corner is at the top of the texture, shown flipped.
-        DrawTexturePro(texture.Texture, new Rectangle(0, texture.Texture.Height - height, width, -height), destination, Vector2.Zero, 0f, tint);
+        // The copy keeps the render texture's rows, bottom to top: its top-left corner is at the top of the texture, shown flipped.
+        DrawTexturePro(texture, new Rectangle(0, texture.Height - height, width, -height), destination, Vector2.Zero, 0f, tint);
         EndBlendMode();
     }
 
@@ -106,25 +128,34 @@ sealed class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where
             if (_frame - entry.LastFrame > FramesKeptUnused) _stale.Add(owner);
         foreach (var owner in _stale)
         {
-            UnloadRenderTexture(_entries[owner].Texture);
+            _entries[owner].Unload();
             _entries.Remove(owner);
         }
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) UnloadRenderTexture(entry.Texture);
+        foreach (var entry in _entries.Values) entry.Unload();
         _entries.Clear();
+        _redrawn.Clear();
     }
 
-    sealed class Entry(RenderTexture2D texture, TKey key)
+    sealed class Entry(RenderTexture2D target, TKey key)
     {
-        public RenderTexture2D Texture = texture;
-        /// <summary>What the texture shows.</summary>
+        public RenderTexture2D Target = target;
+        /// <summary>The target's copy that the screen samples; none until the first <see cref="Publish"/>.</summary>
+        public Texture2D Shown;
+        /// <summary>What the textures show.</summary>
         public TKey Drawn = key;
         /// <summary>What was asked for last, and in which frame that last changed.</summary>
         public TKey Seen = key;
         public int SeenChangedFrame;
         public int LastFrame;
+
+        public void Unload()
+        {
+            UnloadRenderTexture(Target);
+            if (Shown.Id != 0) UnloadTexture(Shown);
+        }
     }
 }

@@ -35,7 +35,7 @@ sealed unsafe class OutlinedLabels : IDisposable
     {
         var glyphs = text.Layout.Glyphs;
         if (glyphs.Count == 0 || Place(text, font, groupAlpha, toScreen) is not { } placement) return;
-        if (!_cache.Get(text, placement.Key, placement.Width, placement.Height, out _)) return;
+        if (!_cache.Get(text, placement.Key, placement.Width, placement.Height)) return;
         var key = placement.Key;
         Rlgl.PushMatrix();
         Rlgl.Translatef(key.Fraction.X, key.Fraction.Y, 0f);
@@ -102,6 +102,9 @@ sealed unsafe class OutlinedLabels : IDisposable
         }
         return (min, max);
     }
+
+    /// <summary>Hands this frame's redrawn textures to the screen; call after every <see cref="Prepare"/> of the frame.</summary>
+    public void Publish() => _cache.Publish();
 
     public void EndFrame() => _cache.EndFrame();
 

@@ -85,6 +85,8 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
                 _outlines.Prepare(text, font, item.GroupAlpha, toScreen);
             }
         }
+        _shadows.Publish();
+        _outlines.Publish();
     }
 
     void SetClip(in UiDrawItem item)
@@ -105,10 +107,6 @@ public sealed class RaylibUiRenderer : IDrawLayer, IDisposable
         _clipping = false;
     }
 
-    /// <summary>
-    /// Enters the graphic's own space with y pointing down (so raylib's 2D calls draw upright): local
-    /// (x, y-down) → rectangle space (x, −y) → canvas → screen pixels.
-    /// </summary>
     /// <summary>
     /// The graphic's own space with y pointing down (so raylib's 2D calls draw upright) to screen
     /// pixels: local (x, y-down) → rectangle space (x, −y) → canvas → screen.

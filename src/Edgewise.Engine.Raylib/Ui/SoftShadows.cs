@@ -29,7 +29,7 @@ sealed class SoftShadows : IDisposable
         if (!IsSoft(image)) return;
         var placement = Place(image, groupAlpha, toScreen);
         if (placement.Key.Alpha == 0) return;
-        if (!_cache.Get(image, placement.Key, placement.Width, placement.Height, out _)) return;
+        if (!_cache.Get(image, placement.Key, placement.Width, placement.Height)) return;
         var key = placement.Key;
         var ppu = key.PixelsPerUnit;
         var layerColor = new Color((byte)255, (byte)255, (byte)255, key.Alpha);
@@ -101,6 +101,9 @@ sealed class SoftShadows : IDisposable
         var height = Math.Max(1, (int)MathF.Ceiling(outer.Height * ppu + fraction.Y));
         return new Placement(key, origin, width, height);
     }
+
+    /// <summary>Hands this frame's redrawn textures to the screen; call after every <see cref="Prepare"/> of the frame.</summary>
+    public void Publish() => _cache.Publish();
 
     public void EndFrame() => _cache.EndFrame();
 
