@@ -82,6 +82,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
 
         DrawWorld(scene, rendering, camera, width, height);
         DrawPostEffects(rendering, width, height);
+        GlFlush.Now();
         LastFrame = new RenderStats(_drawCalls, _triangles + _effects.TrianglesDrawn, _culled, _meshes.Count, _skinned.Count);
         _meshes.Sweep(_frame);
         _skinned.Sweep(_frame);
