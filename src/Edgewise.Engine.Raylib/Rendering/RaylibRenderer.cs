@@ -166,7 +166,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
                 _culled++;
                 continue;
             }
-            if (IsDistant(mesh, frustum, centre, radius) && _meshes.Get(mesh.Distant!.Mesh, _frame) is { } standIn) gpu = standIn;
+            if (StandInFor(mesh, frustum, centre, radius) is { } far && _meshes.Get(far, _frame) is { } standIn) gpu = standIn;
             DrawParts(gpu, localToWorld, renderer.Materials, viewPosition, instanced: true);
         }
         DrawBatches();
@@ -182,7 +182,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
                     _culled++;
                     continue;
                 }
-                if (IsDistant(mesh, frustum, centre, radius)) drawn = mesh.Distant!.Mesh;
+                drawn = StandInFor(mesh, frustum, centre, radius) ?? mesh;
             }
             var gpu = mesh.IsSkinned ? _skinned.Pose(renderer, drawn, _frame) : _meshes.Get(mesh, _frame);
             if (gpu != null) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition, instanced: false);
@@ -195,8 +195,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         GlSpace.End();
     }
 
-    static bool IsDistant(Mesh mesh, in ViewFrustum frustum, Vector3 centre, float radius) =>
-        mesh.Distant is { } distant && frustum.ScreenShare(centre, radius) < distant.BelowScreenShare;
+    /// <summary>The mesh's coarser stand-in when the object is small enough on screen for it; null to draw the mesh itself.</summary>
+    static Mesh? StandInFor(Mesh mesh, in ViewFrustum frustum, Vector3 centre, float radius) =>
+        mesh.Distant is { } distant && frustum.ScreenShare(centre, radius) < distant.BelowScreenShare ? distant.Mesh : null;
 
     /// <param name="instanced">Whether opaque parts join this frame's instanced groups rather than being drawn at once.</param>
     void DrawParts(GpuMesh gpu, in Matrix4x4 localToWorld, EngineMaterial[] materials, Vector3 viewPosition, bool instanced)
