@@ -14,7 +14,7 @@ public partial class FrameStatisticsTests
         "frames", "frames after boot", "boot", "frame median", "frame p95", "frame p99", "frame max", "fps median", "fps mean", "cpu per frame",
         "simulation median", "simulation p99", "draw median", "draw p99", "draw calls median", "draw calls max",
         "triangles median", "triangles max", "alloc median", "alloc mean", "alloc quiet frames",
-        "alloc quiet frames allocating", "alloc quiet median", "gc gen0", "gc gen1", "gc gen2",
+        "alloc quiet frames allocating", "alloc quiet median", "alloc steady frames", "alloc steady frames allocating", "alloc steady max", "gc gen0", "gc gen1", "gc gen2",
     ];
 
     [Fact]
@@ -33,6 +33,7 @@ public partial class FrameStatisticsTests
         Assert.InRange(figures["boot"], 1, 60_000);
         Assert.True(figures["frame median"] <= figures["frame p95"] && figures["frame p95"] <= figures["frame p99"] && figures["frame p99"] <= figures["frame max"]);
         Assert.Equal(0, figures["draw calls max"]);
+        Assert.InRange(figures["alloc steady frames"], 0, figures["alloc quiet frames"]);
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Edgewise.App.Stats;
 /// Times the phases of each frame on the main thread and keeps one sample per frame. A frame's time
 /// runs from its start to the next frame's start, so the frame-rate cap's wait counts; the
 /// simulation and drawing times are their phases alone. Allocation is counted on the main thread,
-/// and a frame in which something was cut is marked, because a cut allocates its halves by design.
+/// and a frame in which something was cut is marked, because a cut allocates its halves by design;
+/// so is one in which the scene made or tore down game objects (a coin dropped, a window opened).
 /// </summary>
 sealed class FrameMeter : IDisposable
 {
@@ -22,6 +23,8 @@ sealed class FrameMeter : IDisposable
     int _drawCalls;
     int _triangles;
     bool _cut;
+    bool _objectsChanged;
+    long _objectTurnover;
 
     public FrameMeter(FrameStatistics statistics)
     {
@@ -35,7 +38,7 @@ sealed class FrameMeter : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_frameStart != 0)
             _statistics.Add(new FrameSample(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds, _simulationMs, _drawMs,
-                _drawCalls, _triangles, allocated - _allocatedAtStart, _cut));
+                _drawCalls, _triangles, allocated - _allocatedAtStart, _cut, _objectsChanged));
         _frameStart = now;
         _allocatedAtStart = allocated;
         _simulationMs = 0;
@@ -43,6 +46,7 @@ sealed class FrameMeter : IDisposable
         _drawCalls = 0;
         _triangles = 0;
         _cut = false;
+        _objectsChanged = false;
     }
 
     public void BeginPhase() => _phaseStart = Stopwatch.GetTimestamp();
@@ -59,6 +63,9 @@ sealed class FrameMeter : IDisposable
     /// <summary>Call after a frame is shown: the first frame with the lobby open ends the boot.</summary>
     public void AfterFrame(Scene scene)
     {
+        var turnover = scene.ObjectsCreated + scene.ObjectsDestroyed;
+        _objectsChanged = turnover != _objectTurnover;
+        _objectTurnover = turnover;
         if (_statistics.BootMs == null && scene.FindComponent<LobbyWindow>() != null) _statistics.MarkBoot();
     }
 

@@ -87,28 +87,35 @@ sealed class FrameStatistics
         var allocated = Sorted(samples, static s => s.AllocatedBytes);
         lines.Add(Line("alloc median", Percentile(allocated, 50), "B"));
         lines.Add(Line("alloc mean", allocated.Sum() / played, "B"));
-        var quiet = QuietFrames(samples);
+        var quiet = QuietFrames(samples, static s => s.Cut);
         lines.Add(Line("alloc quiet frames", quiet.Count));
         lines.Add(Line("alloc quiet frames allocating", quiet.Count(static bytes => bytes > 0)));
         lines.Add(Line("alloc quiet median", quiet.Count == 0 ? 0 : Percentile(quiet.Order().ToArray(), 50), "B"));
+        var steady = QuietFrames(samples, static s => s.Cut || s.ObjectsChanged);
+        lines.Add(Line("alloc steady frames", steady.Count));
+        lines.Add(Line("alloc steady frames allocating", steady.Count(static bytes => bytes > 0)));
+        lines.Add(Line("alloc steady max", steady.Count == 0 ? 0 : steady.Max(), "B"));
         lines.Add(Line("gc gen0", GC.CollectionCount(0) - _collectionsAtStart[0]));
         lines.Add(Line("gc gen1", GC.CollectionCount(1) - _collectionsAtStart[1]));
         lines.Add(Line("gc gen2", GC.CollectionCount(2) - _collectionsAtStart[2]));
         return lines;
     }
 
-    /// <summary>What frames allocated that had no cut in them or in the frame before (a cut's halves settle in over two frames).</summary>
     static TimeSpan ProcessorTime()
     {
         using var process = Process.GetCurrentProcess();
         return process.TotalProcessorTime;
     }
 
-    static List<double> QuietFrames(ReadOnlySpan<FrameSample> samples)
+    /// <summary>
+    /// What frames allocated that had nothing <paramref name="busy"/> in them or in the frame before
+    /// (a cut's halves, or a new object, settle in over two frames).
+    /// </summary>
+    static List<double> QuietFrames(ReadOnlySpan<FrameSample> samples, Func<FrameSample, bool> busy)
     {
         var quiet = new List<double>();
         for (var i = 1; i < samples.Length; i++)
-            if (!samples[i].Cut && !samples[i - 1].Cut) quiet.Add(samples[i].AllocatedBytes);
+            if (!busy(samples[i]) && !busy(samples[i - 1])) quiet.Add(samples[i].AllocatedBytes);
         return quiet;
     }
 

@@ -3,6 +3,13 @@ namespace Edgewise.Engine;
 // Waking, enabling and destroying components and objects.
 public sealed partial class Scene
 {
+    // Made once: a method group or a capturing lambda is a new delegate at every use, and objects
+    // are switched on and off during play.
+    Action<Component>? _wake, _wakeIfActive, _refreshLiveness;
+    Action<Component> WakeAction => _wake ??= Wake;
+    Action<Component> WakeIfActiveAction => _wakeIfActive ??= c => { if (c.GameObject.ActiveInHierarchy) Wake(c); };
+    Action<Component> RefreshLivenessAction => _refreshLiveness ??= RefreshLiveness;
+
     internal void OnComponentAdded(Component component)
     {
         if (!component.GameObject.ActiveInHierarchy) return;
@@ -21,8 +28,8 @@ public sealed partial class Scene
     internal void WakeTree(GameObject root)
     {
         if (!root.ActiveInHierarchy) return;
-        VisitActive(root, Wake);
-        VisitActive(root, RefreshLiveness);
+        VisitActive(root, WakeAction);
+        VisitActive(root, RefreshLivenessAction);
     }
 
     static void VisitActive(GameObject gameObject, Action<Component> action)
@@ -39,9 +46,9 @@ public sealed partial class Scene
         var active = gameObject.ActiveInHierarchy;
         if (active)
         {
-            VisitAll(gameObject, c => { if (c.GameObject.ActiveInHierarchy) Wake(c); });
+            VisitAll(gameObject, WakeIfActiveAction);
         }
-        VisitAll(gameObject, RefreshLiveness);
+        VisitAll(gameObject, RefreshLivenessAction);
     }
 
     static void VisitAll(GameObject gameObject, Action<Component> action)
@@ -167,6 +174,7 @@ public sealed partial class Scene
         foreach (var system in _systems) system.OnObjectDestroyed(gameObject);
         Routines.StopAllOn(gameObject);
         gameObject.IsDestroyed = true;
+        ObjectsDestroyed++;
     }
 
     void DisableAndDestroy(Component component)

@@ -67,8 +67,15 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>Game objects made since the scene began (templates' objects too).</summary>
+    public long ObjectsCreated { get; private set; }
+
+    /// <summary>Game objects torn down since the scene began.</summary>
+    public long ObjectsDestroyed { get; private set; }
+
     public GameObject CreateObject(string name, Transform? parent = null)
     {
+        ObjectsCreated++;
         var gameObject = new GameObject(this, name);
         if (parent == null) _roots.Add(gameObject);
         else gameObject.Transform.SetParent(parent, false);

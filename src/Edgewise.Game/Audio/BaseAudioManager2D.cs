@@ -6,8 +6,8 @@ using Edgewise.Game.Core;
 namespace Edgewise.Game.Audio;
 
 /// <summary>
-/// Plays every sound of the game by id from the sound table: one-shots (each on its own source, removed
-/// once it has finished), sounds with a cooldown, looping sounds, and one music track. Sounds are not
+/// Plays every sound of the game by id from the sound table: one-shots (each on its own source, kept
+/// for a later one-shot once it has finished), sounds with a cooldown, looping sounds, and one music track. Sounds are not
 /// positional; every source sits on the manager's object. The music pauses while the application is
 /// out of focus and while a full-screen ad shows (<see cref="BaseAudioManager2D.OnEvent"/>).
 /// </summary>
@@ -21,6 +21,7 @@ public partial class BaseAudioManager2D : Component, IEventListener
 
     protected readonly Dictionary<string, SoundData> m_soundDataCache = new(StringComparer.Ordinal);
     protected readonly List<AudioSource> m_audioSourceList = new(OneShotCapacity);
+    readonly Stack<AudioSource> _finishedOneShots = new(OneShotCapacity);
     protected readonly Dictionary<string, AudioSource> m_loopAudioSources = new(StringComparer.Ordinal);
     protected AudioSource? m_musicAudioSource;
     protected readonly Dictionary<string, SoundMeta> m_soundMetas = new(StringComparer.Ordinal);
@@ -48,8 +49,9 @@ public partial class BaseAudioManager2D : Component, IEventListener
         {
             var source = m_audioSourceList[i];
             if (source.IsPlaying) continue;
-            Scene.Destroy(source);
+            source.Stop();
             m_audioSourceList.RemoveAt(i);
+            _finishedOneShots.Push(source);
         }
     }
 
@@ -136,7 +138,7 @@ public partial class BaseAudioManager2D : Component, IEventListener
     bool TryPlaySound(string soundId)
     {
         if (!IsAllowedToPlaySounds() || GetSoundData(soundId) is not { } data) return false;
-        var source = GameObject.AddComponent<AudioSource>();
+        var source = _finishedOneShots.Count > 0 ? _finishedOneShots.Pop() : GameObject.AddComponent<AudioSource>();
         source.Clip = data.m_clip;
         source.Volume = data.m_volume;
         source.Play();

@@ -143,18 +143,22 @@ public class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void One_shots_overlap_and_their_sources_go_once_they_have_finished()
+    public void One_shots_overlap_and_finished_ones_lend_their_sources_to_the_next()
     {
         Sounds.PlaySound(Sound);
         Sounds.PlaySound(Sound);
-        var sources = Sounds.GetComponentsOnObject();
-        Assert.Equal(3, sources);
+        Assert.Equal(3, Sounds.GetComponentsOnObject());
         Assert.Equal(3, Audio.VoiceCount);
 
         _fixture.Tick(20, 1f / 60f);
-
-        Assert.Equal(1, Sounds.GetComponentsOnObject());
         Assert.Equal(1, Audio.VoiceCount);
+
+        Sounds.PlaySound(Sound);
+        Sounds.PlaySound(Sound);
+        Sounds.PlaySound(Sound);
+        Assert.Equal(4, Sounds.GetComponentsOnObject());
+        Assert.Equal(4, Audio.VoiceCount);
+        Assert.Equal(5, Audio.Played.Count(id => id == Sound));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.UI;
@@ -7,7 +8,9 @@ namespace Edgewise.Game.Progression;
 /// <summary>
 /// Plays bursts of flyers one spawn after another: over a spawn's duration it makes at most one
 /// burst a frame, <see cref="UIFlyerSpawnerData.numSpawnBursts"/> in all, each as many flyers as
-/// the spawn curve says at that point. Flyers are screen-manager elements, made one by one.
+/// the spawn curve says at that point. Flyers are screen-manager elements; one that has landed is
+/// put aside, switched off, and flies again in a later burst of its template, so that a stream of
+/// coins does not make and destroy a flyer each.
 /// </summary>
 public sealed class UIFlyerSpawner : Component
 {
@@ -17,6 +20,11 @@ public sealed class UIFlyerSpawner : Component
     readonly Timer m_timer = new();
     float m_lastProgress;
     float m_tc;
+    readonly Dictionary<string, Stack<PooledFlyer>> m_landedFlyers = new(StringComparer.Ordinal);
+    readonly Dictionary<UIMoveToTarget, PooledFlyer> m_madeFlyers = [];
+    readonly Action<UIMoveToTarget> m_onLanded;
+
+    public UIFlyerSpawner() => m_onLanded = OnLanded;
 
     public bool FlyersActive => m_flyers.Count > 0;
 
@@ -60,9 +68,12 @@ public sealed class UIFlyerSpawner : Component
         if (!data.IsValid() || UIManager.Instance is not { } screens) return;
         for (var i = 0; i < count; i++)
         {
-            if (screens.AddUIElement(data.flyerPrefab, UILifeTime.Permanent, false, data.uiLayer) is not UIMoveToTarget flyer) continue;
-            if (flyer.GetComponent<RectTransform>() is { } rect)
+            if (TakeFlyer(data, screens) is not { } pooled) continue;
+            var flyer = pooled.Flyer;
+            if (pooled.Rect is { } rect)
             {
+                rect.AnchoredPosition = pooled.TemplatePosition;
+                flyer.Transform.LocalRotation = pooled.TemplateRotation;
                 if (data.startTransform != null)
                 {
                     UiCanvasPlacement.MoveTo(rect, UiCanvasPlacement.CanvasPosition(data.startTransform));
@@ -74,8 +85,68 @@ public sealed class UIFlyerSpawner : Component
                 }
             }
             flyer.Create(data.endTransform!);
-            if (!string.IsNullOrEmpty(data.sprite) && flyer.GetComponentInChildren<Image>() is { } image) image.SpriteKey = data.sprite;
+            if (pooled.Image is { } image) image.SpriteKey = string.IsNullOrEmpty(data.sprite) ? pooled.TemplateSprite : data.sprite;
             m_flyers.Add(flyer);
         }
     }
+
+    /// <summary>A landed flyer of the burst's template and layer, switched back on; a new one when none is waiting.</summary>
+    PooledFlyer? TakeFlyer(UIFlyerSpawnerData data, UIManager screens)
+    {
+        if (m_landedFlyers.TryGetValue(data.flyerPrefab, out var landed))
+            while (landed.Count > 0)
+            {
+                var waiting = landed.Pop();
+                if (!waiting.Flyer.IsAlive) continue;
+                if (waiting.Flyer.Layer != data.uiLayer)
+                {
+                    Forget(waiting.Flyer);
+                    continue;
+                }
+                waiting.Flyer.GameObject.SetActive(true);
+                return waiting;
+            }
+        if (screens.AddUIElement(data.flyerPrefab, UILifeTime.Permanent, false, data.uiLayer) is not UIMoveToTarget flyer) return null;
+        var image = flyer.GetComponentInChildren<Image>();
+        var rect = flyer.GetComponent<RectTransform>();
+        var pooled = new PooledFlyer(flyer, data.flyerPrefab, rect, rect?.AnchoredPosition ?? default, flyer.Transform.LocalRotation, image, image?.SpriteKey);
+        m_madeFlyers.Add(flyer, pooled);
+        flyer.Landed = m_onLanded;
+        return pooled;
+    }
+
+    void OnLanded(UIMoveToTarget flyer)
+    {
+        m_flyers.Remove(flyer);
+        if (!m_madeFlyers.TryGetValue(flyer, out var pooled)) return;
+        flyer.GameObject.SetActive(false);
+        if (!m_landedFlyers.TryGetValue(pooled.TemplateKey, out var landed))
+            m_landedFlyers.Add(pooled.TemplateKey, landed = new Stack<PooledFlyer>());
+        landed.Push(pooled);
+    }
+
+    /// <summary>A flyer of another layer is no longer kept: it is removed as an unpooled one would be.</summary>
+    void Forget(UIMoveToTarget flyer)
+    {
+        m_madeFlyers.Remove(flyer);
+        flyer.Landed = null;
+        if (UIManager.Instance is { } screens) screens.RemoveUIElement(flyer);
+        else flyer.GameObject.Destroy();
+    }
+
+    /// <summary>Landed flyers go with the spawner; ones still in the air remove themselves when they land.</summary>
+    protected override void OnDestroy()
+    {
+        foreach (var (flyer, _) in m_madeFlyers)
+        {
+            flyer.Landed = null;
+            if (flyer.IsAlive && !flyer.GameObject.ActiveSelf) flyer.GameObject.Destroy();
+        }
+        m_madeFlyers.Clear();
+        m_landedFlyers.Clear();
+    }
+
+    /// <summary>A flyer this spawner made, with what it needs to fly again: its template and where and how that template puts it.</summary>
+    sealed record PooledFlyer(UIMoveToTarget Flyer, string TemplateKey, RectTransform? Rect, Vector2 TemplatePosition, Quaternion TemplateRotation,
+        Image? Image, string? TemplateSprite);
 }

@@ -8,7 +8,8 @@ namespace Edgewise.Game.Progression;
 
 /// <summary>
 /// One flyer (a coin icon) on its way to a target on screen, swinging sideways as it goes, on
-/// unscaled time. It removes itself through the screen manager on arrival, or when its target is gone.
+/// unscaled time. On arrival, or when its target is gone, it is handed back to its spawner to fly
+/// again; one without a spawner removes itself through the screen manager.
 /// </summary>
 public sealed class UIMoveToTarget : UIElement
 {
@@ -29,6 +30,9 @@ public sealed class UIMoveToTarget : UIElement
     public float m_sign = 1f;
 
     RectTransform? _rect;
+
+    /// <summary>Takes the flyer back once it has arrived; null removes it instead.</summary>
+    public Action<UIMoveToTarget>? Landed { get; set; }
 
     RectTransform Rect => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
@@ -69,7 +73,8 @@ public sealed class UIMoveToTarget : UIElement
     void Remove()
     {
         m_timer = -1f;
-        if (UIManager.Instance is { } screens) screens.RemoveUIElement(this);
+        if (Landed is { } landed) landed(this);
+        else if (UIManager.Instance is { } screens) screens.RemoveUIElement(this);
         else GameObject.Destroy();
     }
 }

@@ -18,13 +18,28 @@ public sealed class UINumberTextAnimator
     double m_startValue;
     float m_epsilon;
     readonly Timer m_timer = new();
+    string? _text;
+    double _textValue;
 
     public UINumberTextAnimator() { }
 
     public UINumberTextAnimator(double initialValue, bool isInteger, float duration, float epsilon) =>
         Reset(initialValue, isInteger, duration, epsilon);
 
-    public string Text { get; private set; } = "0";
+    /// <summary>The current value as text, made when asked for and only again after the value moved.</summary>
+    public string Text
+    {
+        get
+        {
+            if (_text == null || _textValue != CurrentValue)
+            {
+                _text = Format(CurrentValue);
+                _textValue = CurrentValue;
+            }
+            return _text;
+        }
+    }
+
     public double CurrentValue { get; private set; }
     public bool IsInteger { get; private set; }
     public float Duration { get; private set; }
@@ -36,7 +51,6 @@ public sealed class UINumberTextAnimator
         IsInteger = isInteger;
         Duration = duration;
         m_epsilon = epsilon;
-        Text = Format(initialValue);
     }
 
     /// <summary>Setting a new target starts a count from the current value.</summary>
@@ -63,8 +77,6 @@ public sealed class UINumberTextAnimator
         var current = p * m_targetValue + (1d - p) * m_startValue;
         if (Math.Abs(current - m_targetValue) < m_epsilon) current = m_startValue = m_targetValue;
         if (IsInteger) current = Math.Round(current, MidpointRounding.ToEven);
-        // The text is made again only when the value moved, so a resting counter allocates nothing.
-        if (current != CurrentValue) Text = Format(current);
         CurrentValue = current;
     }
 

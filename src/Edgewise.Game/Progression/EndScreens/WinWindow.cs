@@ -43,6 +43,7 @@ public sealed class WinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     Reward? _reward;
     Sequence? _progressImageTween;
     readonly UINumberTextAnimator _percentageAnimator = new();
+    int? _shownPercentage;
     readonly Action _onClickedClose;
     readonly Action _onProgressAnimFinished;
     bool _adRunning;
@@ -98,6 +99,7 @@ public sealed class WinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         GameManager.SaveDataManager?.SetSkinProgress(progress);
         _percentageAnimator.Reset((int)(prevProgress * 100f), isInteger: true, fillBarDuration, PercentageEpsilon);
         _percentageAnimator.TargetValue = progress * 100f;
+        _shownPercentage = null;
         if (rewardedCoinsLabel != null) rewardedCoinsLabel.Value = (LevelManager.Instance?.m_collectedCoins ?? 0).ToString();
         StartProgressAnimation(progress, prevProgress);
         ShowDefaultView();
@@ -107,7 +109,15 @@ public sealed class WinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     {
         base.Update();
         _percentageAnimator.Update();
-        if (percentageLabel != null) percentageLabel.Value = string.Format(PercentageFormat, (int)_percentageAnimator.CurrentValue);
+        ShowPercentage((int)_percentageAnimator.CurrentValue);
+    }
+
+    /// <summary>The label's text is made again only when the shown number moved.</summary>
+    void ShowPercentage(int percent)
+    {
+        if (percentageLabel == null || percent == _shownPercentage) return;
+        _shownPercentage = percent;
+        percentageLabel.Value = string.Format(PercentageFormat, percent);
     }
 
     public bool OnBackKey()

@@ -127,7 +127,7 @@ public sealed class CurrencyDisplayTests : IDisposable
     }
 
     [Fact]
-    public void AFlyerWhoseTargetIsGone_IsRemoved()
+    public void AFlyerWhoseTargetIsGone_LeavesTheScreen()
     {
         _coins.AddCurrencyEvent(150, 50, 0f);
         Run(0.3f);
@@ -136,7 +136,28 @@ public sealed class CurrencyDisplayTests : IDisposable
         _counter.GameObject.Destroy();
         Run(0.05f);
 
-        Assert.All(_flyersSeen, flyer => Assert.False(flyer.IsAlive));
+        Assert.All(_flyersSeen, flyer => Assert.False(flyer.GameObject.ActiveInHierarchy));
         Assert.False(_spawner.FlyersActive);
+    }
+
+    [Fact]
+    public void LandedFlyers_FlyAgainInTheNextBurst_AndGoWithTheSpawner()
+    {
+        _coins.AddCurrencyEvent(150, 50, 0f);
+        Run(2f);
+        var firstBurst = _flyersSeen.ToList();
+        Assert.All(firstBurst, flyer => Assert.False(flyer.GameObject.ActiveSelf));
+
+        _flyersSeen.Clear();
+        _coins.AddCurrencyEvent(200, 50, 0f);
+        Run(0.3f);
+        Assert.Equal(firstBurst.ToHashSet(), _flyersSeen);
+        Assert.All(firstBurst, flyer => Assert.True(flyer.GameObject.ActiveInHierarchy));
+        Run(2f);
+        Assert.Equal(200, _coins.CurrentValue);
+
+        _spawner.GameObject.Destroy();
+        _f.Tick();
+        Assert.All(firstBurst, flyer => Assert.False(flyer.IsAlive));
     }
 }
