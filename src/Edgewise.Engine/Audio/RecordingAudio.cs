@@ -118,7 +118,7 @@ public sealed class RecordingAudio : IAudio
 }
 
 /// <summary>A voice the recording backend keeps: when it ends (one-shots), or what it had left when paused.</summary>
-public sealed record RecordedVoice(string ClipId, float Volume, bool Loop, double EndsAt, double Left, bool Paused = false)
+public readonly record struct RecordedVoice(string ClipId, float Volume, bool Loop, double EndsAt, double Left, bool Paused = false)
 {
     /// <summary>The voice's handle in the play-through backend, if there is one.</summary>
     public int Through { get; init; }

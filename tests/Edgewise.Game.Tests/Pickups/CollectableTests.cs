@@ -1,6 +1,7 @@
 using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Physics;
+using Edgewise.Engine.Tweening;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
@@ -76,6 +77,35 @@ public sealed class CollectableTests : IDisposable
 
         Assert.True(_f.RunUntil(() => !coin.IsAlive, seconds: 2f), "the picked-up coin pops and is removed");
         Assert.Equal(before + 1, SavedCoins);
+    }
+
+    [Fact]
+    public void ACollectedPickup_JumpsUpGrowsAndShrinksAway_InItsDuration_WithoutTweens()
+    {
+        var key = _f.SpawnJson("""
+            { "name": "Key", "components": [ { "type": "SphereCollider", "IsTrigger": true, "Radius": 0.5 },
+              { "type": "Collectable", "m_currencyType": "Key" }, { "type": "CollectablePop", "m_rise": 1.2, "m_duration": 0.5 } ] }
+            """, Aside);
+        key.GetComponent<Collectable>()!.Collect();
+        var tweens = _f.Scene.Tweens().ActiveCount;
+
+        float highest = 0f, largest = 0f, last = 1f;
+        var frames = 0;
+        while (key.IsAlive && frames++ < 60)
+        {
+            _f.Tick();
+            if (!key.IsAlive) break;
+            highest = MathF.Max(highest, key.Transform.Position.Y - Aside.Y);
+            largest = MathF.Max(largest, key.Transform.LocalScale.X);
+            last = key.Transform.LocalScale.X;
+        }
+
+        Assert.False(key.IsAlive);
+        Assert.InRange(frames, 29, 32);   // 0.5 s at 60 frames a second
+        Assert.InRange(highest, 1.1f, 1.2f);
+        Assert.InRange(largest, 1.2f, 1.3f);
+        Assert.InRange(last, 0f, 0.1f);
+        Assert.Equal(tweens, _f.Scene.Tweens().ActiveCount);
     }
 
     [Fact]
