@@ -77,7 +77,7 @@ public sealed class Collectable : GameComponent, ITriggerListener
         GetComponent<Animator>()?.SetTrigger(SplitTrigger);
         m_particleOnColelct?.SetActive(true);
         if (m_soundID.Length > 0) Services.Get<AudioManager>()?.PlaySound(m_soundID);
-        StopDrawingAttention();
+        StopDrawingAttention(GameObject);
     }
 
     /// <summary>Removes the pickup; the end of its "split" animation calls this.</summary>
@@ -110,10 +110,20 @@ public sealed class Collectable : GameComponent, ITriggerListener
         }
     }
 
-    // A collected pickup no longer slows time down nor pulls the camera.
-    void StopDrawingAttention()
+    // A collected pickup no longer slows time down nor pulls the camera. Walked by hand: a pickup is
+    // collected mid-play, and gathering the components would make lists for it.
+    static void StopDrawingAttention(GameObject gameObject)
     {
-        foreach (var enabler in GameObject.GetComponentsInChildren<SlowMotionEnabler>()) Scene.Destroy(enabler);
-        foreach (var target in GameObject.GetComponentsInChildren<CameraTarget>()) target.Enabled = false;
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SlowMotionEnabler enabler: gameObject.Scene.Destroy(enabler); break;
+                case CameraTarget target: target.Enabled = false; break;
+            }
+        }
+        var children = gameObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++) StopDrawingAttention(children[i].GameObject);
     }
 }

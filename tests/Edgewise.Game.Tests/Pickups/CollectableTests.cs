@@ -5,6 +5,7 @@ using Edgewise.Engine.Tweening;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
 using Edgewise.Game.Enemies;
+using Edgewise.Game.Level;
 using Edgewise.Game.Tests.Enemies;
 
 namespace Edgewise.Game.Tests.Pickups;
@@ -77,6 +78,22 @@ public sealed class CollectableTests : IDisposable
 
         Assert.True(_f.RunUntil(() => !coin.IsAlive, seconds: 2f), "the picked-up coin pops and is removed");
         Assert.Equal(before + 1, SavedCoins);
+    }
+
+    [Fact]
+    public void ACollectedPickup_NoLongerSlowsTimeNorPullsTheCamera_ThroughItsChildrenToo()
+    {
+        var coin = _f.SpawnJson("""
+            { "name": "Coin", "components": [ { "type": "SphereCollider", "IsTrigger": true, "Radius": 0.5 },
+              { "type": "Collectable", "m_currencyType": "Coin" }, { "type": "SlowMotionEnabler" } ],
+              "children": [ { "name": "Look", "components": [ { "type": "CameraTarget" }, { "type": "SlowMotionEnabler" } ] } ] }
+            """, Aside);
+
+        coin.GetComponent<Collectable>()!.Collect();
+        _f.Tick();
+
+        Assert.Empty(coin.GetComponentsInChildren<SlowMotionEnabler>(includeInactive: true));
+        Assert.False(coin.GetComponentInChildren<CameraTarget>()!.Enabled);
     }
 
     [Fact]
