@@ -65,7 +65,7 @@ public sealed class CurrencyDisplayManager : Component
         if (amountAdded == 0) return;
         m_newAmount = newAmount;
         if (m_flyerSpawnEnabled && amountAdded > 0)
-            m_events.Add(new CurrencyEvent { newAmount = newAmount, amountAdded = amountAdded, delay = delay, startScreenPos = startScreenPos });
+            m_events.Add(new CurrencyEvent(newAmount, amountAdded, delay, startScreenPos));
         else
             m_textUpdateTimer.Start(delay);
     }
@@ -100,17 +100,18 @@ public sealed class CurrencyDisplayManager : Component
         for (var i = m_events.Count - 1; i >= 0; i--)
         {
             var pending = m_events[i];
-            if (pending.flyerSpawnTimer == null)
+            if (!pending.started)
             {
-                pending.flyerSpawnTimer = new Timer();
-                pending.flyerSpawnTimer.Start(pending.delay);
+                pending.started = true;
                 m_textUpdateTimer.Start(pending.delay + FlyerDuration(data.flyerPrefab));
             }
-            pending.flyerSpawnTimer.UpdateUnscaled();
-            if (!pending.flyerSpawnTimer.Elapsed) continue;
-            var burst = data.Clone();
-            burst.startScreenPos = pending.startScreenPos;
-            m_flyerSpawner?.Spawn(burst);
+            pending.waited += Time.UnscaledDeltaTime;
+            if (pending.waited <= pending.delay)
+            {
+                m_events[i] = pending;
+                continue;
+            }
+            m_flyerSpawner?.Spawn(data, pending.startScreenPos);
             m_events.RemoveAt(i);
         }
     }

@@ -15,8 +15,9 @@ namespace Edgewise.Game.Progression;
 public sealed class UIFlyerSpawner : Component
 {
     public readonly List<UIMoveToTarget> m_flyers = [];
-    readonly Queue<UIFlyerSpawnerData> m_spawnQueue = new();
+    readonly Queue<Burst> m_spawnQueue = new();
     UIFlyerSpawnerData? m_currentData;
+    Vector3? m_currentStart;
     readonly Timer m_timer = new();
     float m_lastProgress;
     float m_tc;
@@ -28,16 +29,20 @@ public sealed class UIFlyerSpawner : Component
 
     public bool FlyersActive => m_flyers.Count > 0;
 
-    public void Spawn(UIFlyerSpawnerData data)
+    /// <summary>
+    /// Queues a burst of <paramref name="data"/>, which is read as it plays (a counter that moves
+    /// takes the flyers with it); <paramref name="startScreenPos"/>, when set, replaces its start.
+    /// </summary>
+    public void Spawn(UIFlyerSpawnerData data, Vector3? startScreenPos = null)
     {
-        if (data.IsValid()) m_spawnQueue.Enqueue(data.Clone());
+        if (data.IsValid()) m_spawnQueue.Enqueue(new Burst(data, startScreenPos ?? data.startScreenPos));
     }
 
     protected override void Update()
     {
         if (m_currentData == null && m_spawnQueue.Count > 0)
         {
-            m_currentData = m_spawnQueue.Dequeue();
+            (m_currentData, m_currentStart) = m_spawnQueue.Dequeue();
             m_timer.Start(m_currentData.duration);
             m_lastProgress = 0f;
             m_tc = 0f;
@@ -79,7 +84,7 @@ public sealed class UIFlyerSpawner : Component
                     UiCanvasPlacement.MoveTo(rect, UiCanvasPlacement.CanvasPosition(data.startTransform));
                     flyer.Transform.Rotation = data.startTransform.Rotation;
                 }
-                else if (data.startScreenPos is { } screenPos)
+                else if (m_currentStart is { } screenPos)
                 {
                     UiCanvasPlacement.MoveTo(rect, UiCanvasPlacement.ScreenToCanvas(rect, screenPos));
                 }
@@ -145,6 +150,8 @@ public sealed class UIFlyerSpawner : Component
         m_madeFlyers.Clear();
         m_landedFlyers.Clear();
     }
+
+    readonly record struct Burst(UIFlyerSpawnerData Data, Vector3? StartScreenPos);
 
     /// <summary>A flyer this spawner made, with what it needs to fly again: its template and where and how that template puts it.</summary>
     sealed record PooledFlyer(UIMoveToTarget Flyer, string TemplateKey, RectTransform? Rect, Vector2 TemplatePosition, Quaternion TemplateRotation,

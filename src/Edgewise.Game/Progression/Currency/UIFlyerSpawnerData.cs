@@ -26,17 +26,4 @@ public sealed class UIFlyerSpawnerData
 
     public bool IsValid() =>
         !string.IsNullOrEmpty(flyerPrefab) && endTransform is { GameObject.IsAlive: true } && duration > 0f && numSpawnBursts > 0;
-
-    public UIFlyerSpawnerData Clone() => new()
-    {
-        flyerPrefab = flyerPrefab,
-        uiLayer = uiLayer,
-        sprite = sprite,
-        startTransform = startTransform,
-        startScreenPos = startScreenPos,
-        endTransform = endTransform,
-        spawnCurve = new AnimationCurve(spawnCurve.Keys),
-        duration = duration,
-        numSpawnBursts = numSpawnBursts,
-    };
 }

@@ -127,6 +127,25 @@ public sealed class CurrencyDisplayTests : IDisposable
     }
 
     [Fact]
+    public void Once_warmed_up_a_gain_flies_counts_and_ticks_without_allocating()
+    {
+        for (var i = 1; i <= 2; i++)
+        {
+            _coins.AddCurrencyEvent(100 + 50 * i, 50, delay: 0.1f, startScreenPos: new(20f, 30f, 0f));
+            Run(2.5f);
+        }
+
+        _coins.AddCurrencyEvent(200, 50, delay: 0.1f, startScreenPos: new(20f, 30f, 0f));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 150; frame++) _f.Tick();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(200, _coins.CurrentValue);
+        Assert.True(Ticks > 30);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void AFlyerWhoseTargetIsGone_LeavesTheScreen()
     {
         _coins.AddCurrencyEvent(150, 50, 0f);
