@@ -16,6 +16,8 @@ sealed class InstanceBatches
 {
     const int SweepEveryFrames = 30;
     const int FirstCapacity = 8;
+    /// <summary>More groups than a level draws, so putting dropped ones aside does not grow the pile mid-level.</summary>
+    const int SpareCapacity = 64;
 
     public readonly record struct Key(GpuMesh Mesh, int Part, EngineMaterial? Material, bool Mirrored);
 
@@ -31,7 +33,7 @@ sealed class InstanceBatches
 
     readonly Dictionary<Key, Batch> _batches = [];
     readonly List<Batch> _thisFrame = [];
-    readonly Stack<Batch> _spare = [];
+    readonly Stack<Batch> _spare = new(SpareCapacity);
 
     /// <summary>The groups filled since <see cref="Begin"/>, in the order they were first met.</summary>
     public List<Batch> ThisFrame => _thisFrame;
