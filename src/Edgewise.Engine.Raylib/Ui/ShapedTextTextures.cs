@@ -25,7 +25,7 @@ public sealed class ShapedTextTextures : IDisposable
         {
             if (entry != null) UnloadTexture(entry.Texture);
             _entries.Remove(text);
-            var pixels = _rasterizer.Rasterize(layout, pixelsPerUnit);
+            using var pixels = _rasterizer.Rasterize(layout, pixelsPerUnit);
             if (pixels == null)
             {
                 texture = default;
