@@ -16,14 +16,17 @@ sealed unsafe class GpuMesh : IDisposable
 {
     readonly RlMesh[] _parts;
     readonly MeshChunk[] _chunks;
-    float[] _scratch = [];
 
     GpuMesh(RlMesh[] parts, MeshChunk[] chunks, int triangles)
     {
         _parts = parts;
         _chunks = chunks;
         TriangleCount = triangles;
+        foreach (var chunk in chunks) LargestPartVertexCount = Math.Max(LargestPartVertexCount, chunk.SourceVertices.Length);
     }
+
+    /// <summary>The most vertices one part holds: <see cref="UpdateVertices"/> needs a scratch of three floats each.</summary>
+    public int LargestPartVertexCount { get; }
 
     public int PartCount => _parts.Length;
     public int TriangleCount { get; }
@@ -66,19 +69,19 @@ sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Replaces positions and normals with those of <paramref name="posed"/>, which has the uploaded mesh's layout.</summary>
-    public void UpdateVertices(Mesh posed)
+    /// <param name="scratch">At least <see cref="LargestPartVertexCount"/> × 3 floats, shared by the caller's meshes.</param>
+    public void UpdateVertices(Mesh posed, float[] scratch)
     {
         var hasNormals = posed.Normals.Length == posed.VertexCount;
         for (var i = 0; i < _parts.Length; i++)
         {
             var source = _chunks[i].SourceVertices;
-            if (_scratch.Length < source.Length * 3) _scratch = new float[source.Length * 3];
-            Gather(posed.Vertices, source, _scratch);
-            fixed (float* data = _scratch)
+            Gather(posed.Vertices, source, scratch);
+            fixed (float* data = scratch)
             {
                 UpdateMeshBuffer(_parts[i], RlMesh.VboIdIndexVertices, data, source.Length * 12, 0);
                 if (!hasNormals) continue;
-                Gather(posed.Normals, source, _scratch);
+                Gather(posed.Normals, source, scratch);
                 UpdateMeshBuffer(_parts[i], RlMesh.VboIdIndexNormals, data, source.Length * 12, 0);
             }
         }

@@ -9,18 +9,21 @@ namespace Edgewise.Engine.Raylib.Rendering;
 /// object matrices: a level's hundred rocks of one kind cost one draw call. Groups and their copies
 /// are put nearest first, so that under software GL the depth test spares the shading of what is
 /// hidden behind. The groups and their arrays are kept from frame to frame; a group unused for a
-/// while (its mesh gone) is dropped.
+/// while (its mesh gone) is dropped and kept aside for the next new group, so objects coming and
+/// going (a mesh out of use for a while and back) cost no garbage.
 /// </summary>
 sealed class InstanceBatches
 {
     const int SweepEveryFrames = 30;
     const int FirstCapacity = 8;
+    /// <summary>More groups than a level draws, so putting dropped ones aside does not grow the pile mid-level.</summary>
+    const int SpareCapacity = 64;
 
     public readonly record struct Key(GpuMesh Mesh, int Part, EngineMaterial? Material, bool Mirrored);
 
     public sealed class Batch(Key key)
     {
-        public Key Key { get; } = key;
+        public Key Key { get; set; } = key;
         public Matrix4x4[] Transforms = new Matrix4x4[FirstCapacity];
         public float[] Distances = new float[FirstCapacity];
         public int Count;
@@ -30,7 +33,7 @@ sealed class InstanceBatches
 
     readonly Dictionary<Key, Batch> _batches = [];
     readonly List<Batch> _thisFrame = [];
-    readonly List<Key> _released = [];
+    readonly Stack<Batch> _spare = new(SpareCapacity);
 
     /// <summary>The groups filled since <see cref="Begin"/>, in the order they were first met.</summary>
     public List<Batch> ThisFrame => _thisFrame;
@@ -47,7 +50,8 @@ sealed class InstanceBatches
     {
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(key);
+            if (_spare.TryPop(out var spare)) spare.Key = key;
+            batch = spare ?? new Batch(key);
             _batches[key] = batch;
         }
         if (batch.Count == 0)
@@ -76,10 +80,13 @@ sealed class InstanceBatches
     public void Sweep(int frame)
     {
         if (frame % SweepEveryFrames != 0) return;
-        _released.Clear();
         foreach (var (key, batch) in _batches)
-            if (frame - batch.LastUsedFrame > MeshCache.UnusedFramesBeforeRelease) _released.Add(key);
-        foreach (var key in _released) _batches.Remove(key);
-        _released.Clear();
+        {
+            if (frame - batch.LastUsedFrame <= MeshCache.UnusedFramesBeforeRelease) continue;
+            _batches.Remove(key);
+            // Its key would keep the gone mesh and material alive.
+            batch.Key = default;
+            _spare.Push(batch);
+        }
     }
 }

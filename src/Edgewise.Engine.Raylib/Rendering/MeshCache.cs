@@ -15,7 +15,6 @@ sealed class MeshCache : IDisposable
     const int SweepEveryFrames = 30;
 
     readonly Dictionary<Mesh, GpuMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
-    readonly List<Mesh> _released = [];
     readonly List<MeshChunk> _chunkScratch = [];
 
     public int Count => _uploaded.Count;
@@ -41,15 +40,13 @@ sealed class MeshCache : IDisposable
     public void Sweep(int frame)
     {
         if (frame % SweepEveryFrames != 0) return;
-        _released.Clear();
+        // A dictionary may lose entries while it is walked.
         foreach (var (mesh, gpu) in _uploaded)
-            if (frame - gpu.LastUsedFrame > UnusedFramesBeforeRelease) _released.Add(mesh);
-        foreach (var mesh in _released)
         {
-            _uploaded[mesh].Dispose();
+            if (frame - gpu.LastUsedFrame <= UnusedFramesBeforeRelease) continue;
+            gpu.Dispose();
             _uploaded.Remove(mesh);
         }
-        _released.Clear();
     }
 
     public void Dispose()

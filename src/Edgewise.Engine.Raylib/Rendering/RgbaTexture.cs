@@ -6,7 +6,7 @@ namespace Edgewise.Engine.Raylib.Rendering;
 /// <summary>Uploads RGBA pixels (rows top down) as a bilinear-filtered texture; on the window thread only.</summary>
 public static class RgbaTexture
 {
-    public static unsafe Texture2D Upload(byte[] rgba, int width, int height)
+    public static unsafe Texture2D Upload(ReadOnlySpan<byte> rgba, int width, int height)
     {
         fixed (byte* data = rgba)
         {

@@ -28,8 +28,9 @@ sealed class SkinnedMeshCache : IDisposable
     readonly record struct Key(SkinnedMeshRenderer Renderer, Mesh Source);
 
     readonly Dictionary<Key, Entry> _entries = [];
-    readonly List<Key> _released = [];
     readonly List<MeshChunk> _chunkScratch = [];
+    /// <summary>Positions or normals of one part on their way to the GPU; sized when a mesh is uploaded, so posing it later allocates nothing.</summary>
+    float[] _vertexScratch = [];
 
     public int Count => _entries.Count;
 
@@ -59,11 +60,12 @@ sealed class SkinnedMeshCache : IDisposable
                 BindDiameter = BindDiameter(renderer.SharedMesh ?? source),
             };
             _entries[key] = entry;
+            if (_vertexScratch.Length < entry.Gpu.LargestPartVertexCount * 3) _vertexScratch = new float[entry.Gpu.LargestPartVertexCount * 3];
         }
         else
         {
             SkinnedMeshBaker.Bake(renderer, source, entry.Posed);
-            entry.Gpu.UpdateVertices(entry.Posed);
+            entry.Gpu.UpdateVertices(entry.Posed, _vertexScratch);
         }
         entry.LastUsedFrame = frame;
         return entry.Gpu.PartCount > 0 ? entry.Gpu : null;
@@ -107,15 +109,12 @@ sealed class SkinnedMeshCache : IDisposable
     public void Sweep(int frame)
     {
         if (frame % SweepEveryFrames != 0) return;
-        _released.Clear();
         foreach (var (key, entry) in _entries)
-            if (frame - entry.LastUsedFrame > MeshCache.UnusedFramesBeforeRelease) _released.Add(key);
-        foreach (var key in _released)
         {
-            _entries[key].Gpu.Dispose();
+            if (frame - entry.LastUsedFrame <= MeshCache.UnusedFramesBeforeRelease) continue;
+            entry.Gpu.Dispose();
             _entries.Remove(key);
         }
-        _released.Clear();
     }
 
     public void Dispose()

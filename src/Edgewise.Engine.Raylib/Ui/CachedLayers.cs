@@ -24,7 +24,6 @@ sealed unsafe class CachedLayers<TOwner, TKey> : IDisposable where TOwner : clas
     const int GlFuncAdd = 0x8006;
 
     readonly Dictionary<TOwner, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<TOwner> _stale = [];
     readonly List<Entry> _redrawn = [];
     int _frame;
 
@@ -123,12 +122,11 @@ sealed unsafe class CachedLayers<TOwner, TKey> : IDisposable where TOwner : clas
     public void EndFrame()
     {
         _frame++;
-        _stale.Clear();
+        // A dictionary may lose entries while it is walked.
         foreach (var (owner, entry) in _entries)
-            if (_frame - entry.LastFrame > FramesKeptUnused) _stale.Add(owner);
-        foreach (var owner in _stale)
         {
-            _entries[owner].Unload();
+            if (_frame - entry.LastFrame <= FramesKeptUnused) continue;
+            entry.Unload();
             _entries.Remove(owner);
         }
     }

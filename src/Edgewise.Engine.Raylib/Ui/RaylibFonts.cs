@@ -112,6 +112,13 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
         public Dictionary<int, float> AdvancesAtMetricsSize { get; } = [];
         public bool Dirty { get; set; }
 
+        /// <summary>
+        /// <see cref="Codepoints"/> as raylib takes them, kept between loads: a label scaling through the
+        /// size buckets loads a size now and then, and that should cost no garbage. Codepoints are only
+        /// ever added, so a count that differs means the set changed.
+        /// </summary>
+        int[] _codepointList = [];
+
         public Font EnsureSize(int size)
         {
             if (!Sizes.TryGetValue(size, out var font))
@@ -124,9 +131,12 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
 
         unsafe Font Load(int size)
         {
-            var codepoints = new int[Codepoints.Count];
-            Codepoints.CopyTo(codepoints);
-            var font = LoadFontEx(Path, size, codepoints, codepoints.Length);
+            if (_codepointList.Length != Codepoints.Count)
+            {
+                _codepointList = new int[Codepoints.Count];
+                Codepoints.CopyTo(_codepointList);
+            }
+            var font = LoadFontEx(Path, size, _codepointList, _codepointList.Length);
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             if (size == MetricsSize)
             {

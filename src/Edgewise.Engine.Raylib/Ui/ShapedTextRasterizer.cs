@@ -4,8 +4,20 @@ using UiRect = Edgewise.Engine.Ui.Rect;
 
 namespace Edgewise.Engine.Raylib.Ui;
 
-/// <summary>A shaped text drawn white on transparent: its pixels (RGBA, rows top down) and the rectangle they cover in the text's own space.</summary>
-public sealed record ShapedTextPixels(byte[] Rgba, int Width, int Height, UiRect Bounds);
+/// <summary>
+/// A shaped text drawn white on transparent: its pixels (RGBA, rows top down) and the rectangle they cover in
+/// the text's own space. The pixels stay in Skia's memory, read in place until disposed, so a label that
+/// changes is not copied into a fresh managed array each time.
+/// </summary>
+public sealed class ShapedTextPixels(SKBitmap bitmap, UiRect bounds) : IDisposable
+{
+    public ReadOnlySpan<byte> Rgba => bitmap.GetPixelSpan();
+    public int Width => bitmap.Width;
+    public int Height => bitmap.Height;
+    public UiRect Bounds { get; } = bounds;
+
+    public void Dispose() => bitmap.Dispose();
+}
 
 /// <summary>
 /// Rasterises a shaped layout's glyphs with Skia at a given number of pixels per text unit. The glyphs
@@ -40,7 +52,7 @@ public sealed class ShapedTextRasterizer : IDisposable
         var height = Math.Clamp((int)MathF.Ceiling(bounds.Height * pixelsPerUnit), 1, MaxPixels);
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
+        var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
         {
@@ -63,7 +75,7 @@ public sealed class ShapedTextRasterizer : IDisposable
                 start = end;
             }
         }
-        return new ShapedTextPixels(bitmap.Bytes, width, height, bounds);
+        return new ShapedTextPixels(bitmap, bounds);
     }
 
     void DrawRun(SKCanvas canvas, SKPaint paint, string fontPath, float emPixels)

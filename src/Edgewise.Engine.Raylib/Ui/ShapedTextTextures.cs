@@ -17,7 +17,6 @@ public sealed class ShapedTextTextures : IDisposable
 
     readonly ShapedTextRasterizer _rasterizer = new();
     readonly Dictionary<UiText, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<UiText> _stale = [];
     int _frame;
 
     public bool TryGet(UiText text, TextLayout layout, float pixelsPerUnit, out Texture2D texture, out UiRect bounds)
@@ -26,7 +25,7 @@ public sealed class ShapedTextTextures : IDisposable
         {
             if (entry != null) UnloadTexture(entry.Texture);
             _entries.Remove(text);
-            var pixels = _rasterizer.Rasterize(layout, pixelsPerUnit);
+            using var pixels = _rasterizer.Rasterize(layout, pixelsPerUnit);
             if (pixels == null)
             {
                 texture = default;
@@ -45,12 +44,11 @@ public sealed class ShapedTextTextures : IDisposable
     public void EndFrame()
     {
         _frame++;
-        _stale.Clear();
+        // A dictionary may lose entries while it is walked.
         foreach (var (text, entry) in _entries)
-            if (_frame - entry.LastFrame > FramesKeptUnused) _stale.Add(text);
-        foreach (var text in _stale)
         {
-            UnloadTexture(_entries[text].Texture);
+            if (_frame - entry.LastFrame <= FramesKeptUnused) continue;
+            UnloadTexture(entry.Texture);
             _entries.Remove(text);
         }
     }

@@ -10,7 +10,10 @@ public readonly record struct UiDrawItem(Graphic Graphic, Canvas Canvas, float G
 /// </summary>
 public sealed class UiDrawList
 {
-    readonly List<UiDrawItem> _items = [];
+    /// <summary>More graphics than the busiest screen shows, so the list does not grow when a window opens mid-game.</summary>
+    const int FirstCapacity = 256;
+
+    readonly List<UiDrawItem> _items = new(FirstCapacity);
 
     public IReadOnlyList<UiDrawItem> Items => _items;
 

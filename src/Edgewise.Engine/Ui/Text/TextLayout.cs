@@ -190,9 +190,7 @@ public sealed class TextLayout(ITextShaper? shaper = null)
 
         if (IsShaped)
         {
-            var ascent = settings.Face.Ascent(size);
-            var lineHeight = LineHeight;
-            _shaped!.Place(size, settings.Direction, _lines, width => LineLeft(column, boxMin.X, boxSize.X, width), l => top - l * lineHeight - ascent, _shapedGlyphs);
+            PlaceShapedGlyphs(settings, column, top);
             return;
         }
 
@@ -211,6 +209,21 @@ public sealed class TextLayout(ITextShaper? shaper = null)
                 i += length;
             }
         }
+    }
+
+    /// <summary>
+    /// Its own method, so that the closures it hands the shaper are made only for a shaped text: the
+    /// captured locals of a method live in one object made on entry, which would otherwise cost every
+    /// relayout of a plain label (a counter ticking up) an allocation.
+    /// </summary>
+    void PlaceShapedGlyphs(in TextLayoutSettings settings, int column, float top)
+    {
+        var size = FontSize;
+        var boxMinX = settings.BoxMin.X;
+        var boxWidth = settings.BoxSize.X;
+        var ascent = settings.Face.Ascent(size);
+        var lineHeight = LineHeight;
+        _shaped!.Place(size, settings.Direction, _lines, width => LineLeft(column, boxMinX, boxWidth, width), l => top - l * lineHeight - ascent, _shapedGlyphs);
     }
 
     static float LineLeft(int column, float boxMinX, float boxWidth, float lineWidth) => column switch
