@@ -10,6 +10,10 @@ public interface IWait
     bool IsDone(GameClock clock);
 }
 
+/// <summary>
+/// The waits a routine yields. Each starts over whenever it is yielded, so a routine that waits the
+/// same time again and again can make its wait once and yield it every time.
+/// </summary>
 public static class Wait
 {
     /// <summary>Waits one frame (same as yielding null).</summary>
@@ -22,7 +26,8 @@ public static class Wait
 
     sealed class WaitGameSeconds(float seconds) : IWait
     {
-        float _left = seconds;
+        float _left;
+        public void Begin(GameClock clock) => _left = seconds;
         public bool IsDone(GameClock clock) => (_left -= clock.DeltaTime) <= 0f;
     }
 

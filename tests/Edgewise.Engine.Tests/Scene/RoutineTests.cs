@@ -33,6 +33,34 @@ public class RoutineTests
         Assert.Equal(["done"], _steps);
     }
 
+    IEnumerator<object?> MarkEvery(IWait wait, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            yield return wait;
+            _steps.Add($"tick {i}");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wait_yielded_again_starts_over(bool realSeconds)
+    {
+        _scene.Routines.Start(MarkEvery(realSeconds ? Wait.RealSeconds(0.5f) : Wait.Seconds(0.5f), 3));
+
+        Frame();
+        Assert.Empty(_steps);
+        Frame();
+        Assert.Equal(["tick 0"], _steps);
+        Frame();
+        Assert.Single(_steps);
+        Frame();
+        Frame();
+        Frame();
+        Assert.Equal(["tick 0", "tick 1", "tick 2"], _steps);
+    }
+
     [Fact]
     public void Real_seconds_pass_while_time_is_stopped()
     {

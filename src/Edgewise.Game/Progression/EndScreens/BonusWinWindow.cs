@@ -36,6 +36,7 @@ public sealed class BonusWinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     bool _adRunning;
     bool _continued;
     int _collectedCoins;
+    int? _shownBonusCoins;
     readonly Timer _continueTimer = new();
     readonly Action _onClickedContinue;
 
@@ -65,6 +66,7 @@ public sealed class BonusWinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         _collectedCoins = LevelManager.Instance?.m_collectedCoins ?? 0;
         _multiplyButton.SetShown(true);
         _t = 0f;
+        _shownBonusCoins = null;
         _tDirRight = false;
         _barometerEnabled = true;
         _hasReceivedReward = false;
@@ -98,7 +100,15 @@ public sealed class BonusWinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         if (_barometerEnabled) SwingNeedle(Time.UnscaledDeltaTime);
         if (barometerRoot != null)
             barometerRoot.LocalRotation = Quaternion.Slerp(NeedleRotation(-barometerMaxAngle), NeedleRotation(barometerMaxAngle), _t);
-        if (bonusCoinsLabel != null) bonusCoinsLabel.Value = CurrentBonusCoins.ToString();
+        ShowBonusCoins(CurrentBonusCoins);
+    }
+
+    /// <summary>The label's text is made again only when the shown amount moved.</summary>
+    void ShowBonusCoins(int coins)
+    {
+        if (bonusCoinsLabel == null || coins == _shownBonusCoins) return;
+        _shownBonusCoins = coins;
+        bonusCoinsLabel.Value = coins.ToString();
     }
 
     public bool OnBackKey()

@@ -8,25 +8,40 @@ public sealed partial class SkinSystem
     /// <summary>Locked skins of the category that may be won at random now: no ad skins, no skins behind an unmet level gate, not the drawn sword.</summary>
     public List<int> GetSkinsForRandomUnlock(int category)
     {
-        var pool = GetLockedSkinIndices(category);
-        var completed = SaveData?.GetNumLevelsCompleted() ?? 0;
-        pool.RemoveAll(i =>
-        {
-            var skin = SkinsData[i];
-            return skin.HasFlag(SkinFlags.WatchRV) || skin.m_requiredCompletedLevelCount > completed || skin.isDrawSkin;
-        });
+        var pool = new List<int>();
+        var completed = CompletedLevels;
+        for (var i = 0; i < SkinsCount; i++)
+            if (IsRandomUnlockCandidate(i, category, completed)) pool.Add(i);
         return pool;
     }
 
-    public bool HasSkinsToUnlockRandom(int category) => GetSkinsForRandomUnlock(category).Count > 0;
+    // Counted rather than listed: the shop asks every frame it is open.
+    public bool HasSkinsToUnlockRandom(int category)
+    {
+        var completed = CompletedLevels;
+        for (var i = 0; i < SkinsCount; i++)
+            if (IsRandomUnlockCandidate(i, category, completed)) return true;
+        return false;
+    }
 
     /// <summary>The price rises with every skin of the category owned, however it was won; 0 past the table's end.</summary>
     public int GetCurrentUnlockRandomCost(int categoryIndex)
     {
         if ((uint)categoryIndex >= (uint)m_unlockRandomCostsPerCategory.Length) return 0;
-        var owned = GetUnlockedSkinIndices(categoryIndex).Count;
+        var owned = 0;
+        for (var i = 0; i < SkinsCount; i++)
+            if (SkinsData[i].m_category == categoryIndex && HasUnlockedSkin(i)) owned++;
         var costs = m_unlockRandomCostsPerCategory[categoryIndex].m_unlockRandomCosts;
         return owned < costs.Length ? costs[owned] : 0;
+    }
+
+    int CompletedLevels => SaveData?.GetNumLevelsCompleted() ?? 0;
+
+    bool IsRandomUnlockCandidate(int index, int category, int completedLevels)
+    {
+        var skin = SkinsData[index];
+        return skin.m_category == category && !HasUnlockedSkin(index) &&
+               !skin.HasFlag(SkinFlags.WatchRV) && skin.m_requiredCompletedLevelCount <= completedLevels && !skin.isDrawSkin;
     }
 
     public bool IsAbleToUnlockRandom(int categoryIndex) =>

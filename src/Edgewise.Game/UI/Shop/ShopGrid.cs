@@ -18,8 +18,10 @@ public sealed class ShopGrid : Component
         var columns = Math.Max(m_columns, 1);
         var step = m_cellSize + m_spacing;
         var placed = 0;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<UISkinElement>() is not { } cell) continue;
             var rect = cell.GetComponent<RectTransform>();
             if (rect == null) continue;

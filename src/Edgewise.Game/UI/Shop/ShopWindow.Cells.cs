@@ -40,16 +40,17 @@ public sealed partial class ShopWindow
     IEnumerator<object?> PopIn(int category)
     {
         var draw = _elements.Find(e => e.SkinData is { isDrawSkin: true } skin && skin.m_category == category);
+        var popWait = Wait.RealSeconds(m_popupAnimDelay);
         if (draw != null)
         {
             Pop(draw);
-            yield return Wait.RealSeconds(m_popupAnimDelay);
+            yield return popWait;
         }
         foreach (var element in GridOrder(category))
         {
             if (element == draw) continue;
             Pop(element);
-            yield return Wait.RealSeconds(m_popupAnimDelay);
+            yield return popWait;
         }
     }
 

@@ -43,12 +43,13 @@ public sealed partial class ShopWindow
         m_highlight?.GameObject.SetActive(true);
         var steps = candidates.Count == 1 ? SingleCandidateSteps : m_numAnimSteps;
         var shown = -1;
+        var stepWait = Wait.RealSeconds(m_animStepDelay);
         for (var step = 0; step < steps; step++)
         {
             shown = PickOtherThan(candidates, shown);
             ShowHighlightOn(shown);
             if (GameManager.SaveDataManager?.IsVibrationOn() == true) Scene.Platform.Haptics.Pulse(m_vibrationRandomUnlockTick);
-            yield return Wait.RealSeconds(m_animStepDelay);
+            yield return stepWait;
         }
         // A cell tapped meanwhile may have bought one of the candidates: only a skin still locked can be won.
         candidates.RemoveAll(_system.HasUnlockedSkin);

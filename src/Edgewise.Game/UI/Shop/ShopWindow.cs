@@ -46,6 +46,8 @@ public sealed partial class ShopWindow : UIWindow, IBackKeyHandler
     int _categoryIndex;
     int _lastCategoryIndex = -1;
     bool _created;
+    int? _shownUnlockRandomCost;
+    int? _shownRVGetCoinsAmount;
     readonly Action _onClose;
     readonly Action _onUnlockRandom;
 
@@ -205,13 +207,26 @@ public sealed partial class ShopWindow : UIWindow, IBackKeyHandler
             m_buttonUnlockRandom.GameObject.SetActive(_system.HasSkinsToUnlockRandom(_categoryIndex));
             m_buttonUnlockRandom.Interactable = !_unlockCoroutineRunning && _system.IsAbleToUnlockRandom(_categoryIndex);
         }
-        if (m_textUnlockRandomCost != null)
-            m_textUnlockRandomCost.Value = _system.GetCurrentUnlockRandomCost(_categoryIndex).ToString("n0", CultureInfo.CurrentCulture);
+        ShowUnlockRandomCost(_system.GetCurrentUnlockRandomCost(_categoryIndex));
         m_buttonRVGetCoins?.GameObject.SetActive(true);
-        if (m_textRVGetCoinsAmount != null)
-            m_textRVGetCoinsAmount.Value = GetCoinsPrefix + m_adRewardGetCoinsFixedAmount.ToString("n0", CultureInfo.CurrentCulture);
+        ShowRVGetCoinsAmount(m_adRewardGetCoinsFixedAmount);
         if (_categoryIndex != _lastCategoryIndex) StartRoutine(PopIn(_categoryIndex));
         _lastCategoryIndex = _categoryIndex;
+    }
+
+    // The two prices' texts are made again only when a price moved: the shop runs this every frame it is open.
+    void ShowUnlockRandomCost(int cost)
+    {
+        if (m_textUnlockRandomCost == null || cost == _shownUnlockRandomCost) return;
+        _shownUnlockRandomCost = cost;
+        m_textUnlockRandomCost.Value = cost.ToString("n0", CultureInfo.CurrentCulture);
+    }
+
+    void ShowRVGetCoinsAmount(int amount)
+    {
+        if (m_textRVGetCoinsAmount == null || amount == _shownRVGetCoinsAmount) return;
+        _shownRVGetCoinsAmount = amount;
+        m_textRVGetCoinsAmount.Value = GetCoinsPrefix + amount.ToString("n0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>The current tab's button takes the selected colour and its header the other; the other tabs the swap.</summary>

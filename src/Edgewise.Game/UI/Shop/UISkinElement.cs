@@ -49,6 +49,7 @@ public sealed class UISkinElement : Component
     bool m_showLevelRequired;
     bool m_rvActive;
     SkinSystem? _skins;
+    (int Watched, int Needed)? _shownWatchCount;
     readonly Action _onClick;
 
     public UISkinElement() => _onClick = () => m_callback?.Invoke(this);
@@ -156,7 +157,13 @@ public sealed class UISkinElement : Component
         if (m_textRVWatchCount != null)
         {
             var needed = SkinData.GetRVWatchCount();
-            m_textRVWatchCount.Value = string.Format(CultureInfo.InvariantCulture, RvWatchCountFormat, _skins.GetRvWatchedCount(SkinIndex), needed);
+            var watched = _skins.GetRvWatchedCount(SkinIndex);
+            // Made again only when a count moved: the shop's cells are drawn every frame it is open.
+            if ((watched, needed) != _shownWatchCount)
+            {
+                _shownWatchCount = (watched, needed);
+                m_textRVWatchCount.Value = string.Format(CultureInfo.InvariantCulture, RvWatchCountFormat, watched, needed);
+            }
             m_textRVWatchCount.GameObject.SetActive(needed > 0);
             if (needed == 1) m_disableIfMaxRVIsOne?.SetActive(false);
         }

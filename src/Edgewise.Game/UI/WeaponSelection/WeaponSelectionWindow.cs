@@ -183,25 +183,26 @@ public sealed class WeaponSelectionWindow : UIWindow, IBackKeyHandler
         }
         var idx = -1;
         var steps = StepCountOverride?.Invoke() ?? Scene.Random.Range(MinSteps, MaxSteps + 1);
+        var stepWait = Wait.Seconds(StepSeconds);
         for (var i = 0; i < steps; i++)
         {
             idx = (idx + 1) % count;
             Step(idx);
-            yield return Wait.Seconds(StepSeconds);
+            yield return stepWait;
         }
         if (m_elements[idx].m_option?.type == WeaponType.Sword)
         {
             idx = (idx + 1) % count;
             Step(idx);
-            yield return Wait.Seconds(StepSeconds);
+            yield return stepWait;
         }
         AudioManager.Instance?.PlaySound(EndSound);
         HighlightOnly(-1);
-        yield return Wait.Seconds(StepSeconds);
+        yield return stepWait;
         for (var blink = 1; blink <= BlinkCount; blink++)
         {
             HighlightOnly(blink % 2 == 1 ? idx : -1);
-            yield return Wait.Seconds(StepSeconds);
+            yield return stepWait;
         }
         yield return Wait.Seconds(ResultHoldSeconds);
 

@@ -29,6 +29,19 @@ public sealed class ShopWindowTests : IDisposable
     }
 
     [Fact]
+    public void AnOpenShop_StandingStill_AllocatesNothingPerFrame()
+    {
+        _f.Open();
+        _f.UI.Tick(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _f.UI.Tick(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Tab_SwitchesTheGrid_AndSwapsTheColours()
     {
         var shop = _f.Open();
