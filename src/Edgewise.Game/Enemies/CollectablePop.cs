@@ -21,6 +21,7 @@ public sealed class CollectablePop : Component
     float _elapsed;
     Vector3 _start;
     Vector3 _startScale;
+    Ease _ease;
 
     protected override void Awake() => _collectable = GetComponent<Collectable>();
 
@@ -32,14 +33,14 @@ public sealed class CollectablePop : Component
             _popping = true;
             _start = Transform.Position;
             _startScale = Transform.LocalScale;
+            _ease = Scene.Tweens().DefaultEase;
         }
         _elapsed += Time.DeltaTime;
         var progress = m_duration > 0f ? Math.Clamp(_elapsed / m_duration, 0f, 1f) : 1f;
-        var ease = Scene.Tweens().DefaultEase;
-        Transform.Position = _start + Vector3.UnitY * (m_rise * Easing.Evaluate(ease, progress));
+        Transform.Position = _start + Vector3.UnitY * (m_rise * Easing.Evaluate(_ease, progress));
         Transform.LocalScale = progress < 0.5f
-            ? Vector3.Lerp(_startScale, new Vector3(GrownScale), Easing.Evaluate(ease, progress * 2f))
-            : Vector3.Lerp(new Vector3(GrownScale), Vector3.Zero, Easing.Evaluate(ease, progress * 2f - 1f));
+            ? Vector3.Lerp(_startScale, new Vector3(GrownScale), Easing.Evaluate(_ease, progress * 2f))
+            : Vector3.Lerp(new Vector3(GrownScale), Vector3.Zero, Easing.Evaluate(_ease, progress * 2f - 1f));
         if (progress >= 1f) collectable.DestroySelf();
     }
 }
