@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>Simulated bodies: one per rigid body and one per static collider.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the physics library's world, ours and any of its own.</summary>
+    internal int LibraryBodyCount => _world.RigidBodies.Count;
+
     void ISceneSystem.AfterFixedUpdate(float fixedDeltaTime) => Simulate(fixedDeltaTime);
 
     /// <summary>One physics step of <paramref name="dt"/> seconds with its callbacks.</summary>
@@ -182,6 +185,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     PhysicsBody CreateBody(Transform frame, Rigidbody? owner, MotionType motion)
     {
         var jitter = _world.CreateRigidBody();
+        JitterReserve.ForNewBody(jitter);
         jitter.MotionType = motion;
         var body = new PhysicsBody(this, jitter, frame, owner) { ListIndex = _bodies.Count };
         jitter.BeginCollide += _onBeginCollide;
@@ -233,13 +237,18 @@ public sealed partial class PhysicsWorld : ISceneSystem
     /// <summary>The physics library's own messages (world creation, buffer growth, solver notes) are developer chatter.</summary>
     static void ForwardJitterLog(Logger.LogLevel level, string message) => Log.Debug($"physics: {level}: {message}");
 
-    /// <summary>Rejects pairs whose layers do not collide, and trigger pairs (found by our own overlap pass).</summary>
+    /// <summary>
+    /// Rejects pairs whose layers do not collide, and trigger pairs (found by our own overlap pass).
+    /// Shapes that are not colliders (the warm-up's crowd) touch only each other.
+    /// </summary>
     sealed class LayerFilter(PhysicsWorld physics) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is ColliderShape a && proxyB is ColliderShape b &&
-            !a.Collider.IsTrigger && !b.Collider.IsTrigger &&
-            !PhysicsBody.LeftToOverlapPass(a.Collider.Body!, b.Collider.Body!) &&
-            physics.Layers.Collides(a.Collider.Layer, b.Collider.Layer);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return proxyA is not ColliderShape && proxyB is not ColliderShape;
+            return !a.Collider.IsTrigger && !b.Collider.IsTrigger &&
+                   !PhysicsBody.LeftToOverlapPass(a.Collider.Body!, b.Collider.Body!) &&
+                   physics.Layers.Collides(a.Collider.Layer, b.Collider.Layer);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Edgewise.Engine;
 using Edgewise.Engine.Input;
+using Edgewise.Engine.Physics;
 using Edgewise.Game.DevTools;
 using Edgewise.Game.Progression;
 
@@ -19,6 +20,7 @@ public static class GameBoot
     {
         GameServices.Of(scene).Boot = options;
         GameContent.RegisterResolvers(scene);
+        scene.Physics().WarmUp();
         var template = scene.Assets.LoadTemplate(MainSceneKey);
         if (template == null) return null;
         var root = scene.Instantiate(template);
