@@ -1,4 +1,3 @@
-using System.Globalization;
 using Edgewise.Engine;
 using Edgewise.Game.Progression;
 
@@ -14,9 +13,8 @@ public sealed partial class GameManager
     public CurrencyDisplayManager? CoinDisplayManager => m_coinDisplayManager;
     public CurrencyDisplayManager? KeyDisplayManager => m_keyDisplayManager;
 
-    /// <summary>The coin counter's shown value, grouped by the current culture, without decimals.</summary>
-    public static string GetCoinsText() =>
-        string.Format(CultureInfo.CurrentCulture, "{0:n0}", Instance?.m_coinDisplayManager?.CurrentValue ?? 0);
+    /// <summary>Coins are shown grouped by the current culture, without decimals.</summary>
+    public const string CoinsFormat = "n0";
 
     /// <summary>Before the save is loaded: the skin system, which the save is checked against.</summary>
     void CreateSkinSystem(GameConfig config)

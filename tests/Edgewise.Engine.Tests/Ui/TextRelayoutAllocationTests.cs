@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Edgewise.Engine.Ui;
 
@@ -35,5 +36,35 @@ public class TextRelayoutAllocationTests
         Assert.False(layout.IsShaped);
         Assert.Equal(values[^1].Length - 1, layout.Glyphs.Count);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_label_counting_up_by_number_makes_no_strings_and_reads_back_as_the_format_writes_it()
+    {
+        var ui = new UiFixture();
+        var label = ui.Rect("Counter", Vector2.Zero, new Vector2(400, 100)).GameObject.AddComponent<Text>();
+        var culture = CultureInfo.GetCultureInfo("en-US");
+        for (var coins = 0; coins < 2000; coins += 7) CountTo(label, coins, culture);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var coins = 2000; coins < 4000; coins += 7) CountTo(label, coins, culture);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var layout = label.Layout;
+        Assert.Equal(0, allocated);
+        Assert.Equal("3,995", label.Value);
+        Assert.Equal(5, layout.Glyphs.Count);
+        label.SetNumber(3995, "n0", culture);
+        Assert.Equal(layout.Settings, label.Layout.Settings);
+        label.SetNumber(42, "0'%'");
+        Assert.Equal("42%", label.Value);
+        label.Value = "Done";
+        Assert.Equal(4, label.Layout.Glyphs.Count);
+    }
+
+    static void CountTo(Text label, int coins, CultureInfo culture)
+    {
+        label.SetNumber(coins, "n0", culture);
+        _ = label.Layout;
     }
 }

@@ -49,7 +49,6 @@ public sealed class ProgressionWiringTests : IDisposable
 
         Assert.Equal(1234, _f.Game.CoinDisplayManager!.CurrentValue);
         Assert.Equal(2, _f.Game.KeyDisplayManager!.CurrentValue);
-        Assert.Equal(1234.ToString("n0"), GameManager.GetCoinsText());
     }
 
     [Fact]

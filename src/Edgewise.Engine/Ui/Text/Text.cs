@@ -10,11 +10,54 @@ namespace Edgewise.Engine.Ui;
 /// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>Room for any number's digits, group separators, sign and a short suffix.</summary>
+    const int NumberCapacity = 48;
+
     readonly TextLayout _layout = new();
     TextLayoutSettings _built;
     bool _hasLayout;
+    string _value = "";
+    bool _showsNumber;
+    char[]? _number;
+    int _numberLength;
+    int _numberVersion;
+    string? _numberAsString;
 
-    public string Value { get; set; } = "";
+    /// <summary>The label's text; after <see cref="SetNumber"/>, made from the number when asked for.</summary>
+    public string Value
+    {
+        get => _showsNumber ? _numberAsString ??= new string(_number!, 0, _numberLength) : _value;
+        set
+        {
+            _value = value ?? "";
+            _showsNumber = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> as <paramref name="format"/> would write it, without making a
+    /// string: the characters go into the label's own buffer, so a counter ticking up every frame
+    /// allocates nothing. Showing the same number again changes nothing.
+    /// </summary>
+    public void SetNumber(long value, ReadOnlySpan<char> format = default, IFormatProvider? provider = null)
+    {
+        Span<char> written = stackalloc char[NumberCapacity];
+        if (!value.TryFormat(written, out var length, format, provider))
+        {
+            Value = value.ToString(format.ToString(), provider);
+            return;
+        }
+        written = written[..length];
+        _number ??= new char[NumberCapacity];
+        if (_showsNumber && written.SequenceEqual(_number.AsSpan(0, _numberLength))) return;
+        written.CopyTo(_number);
+        _numberLength = length;
+        _numberVersion++;
+        _numberAsString = null;
+        _showsNumber = true;
+    }
+
+    TextSource Source => _showsNumber ? new TextSource(_number!, _numberLength, _numberVersion) : _value;
     public string FontKey { get; set; } = FontLibrary.DefaultKey;
     public float FontSize { get; set; } = 48f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
@@ -45,7 +88,7 @@ public sealed class Text : Graphic
         {
             var rect = RectTransform.Rect;
             var metrics = GameObject != null ? UiEventSystem.Of(Scene).FontMetrics : FontFileMetrics.Shared;
-            var settings = new TextLayoutSettings(Value ?? "", metrics.Face(FontKey), FontSize, rect.Size, rect.Min,
+            var settings = new TextLayoutSettings(Source, metrics.Face(FontKey), FontSize, rect.Size, rect.Min,
                 Alignment, Wrap, LineSpacing, AutoSize, MinSize, MaxSize, FontKey, Direction);
             if (!_hasLayout || settings != _built)
             {

@@ -11,7 +11,7 @@ public readonly record struct GlyphPlacement(int Codepoint, Vector2 Position);
 
 /// <summary>What a text is laid out from; a layout is rebuilt only when one of these changes.</summary>
 public readonly record struct TextLayoutSettings(
-    string Text, IFontFace Face, float FontSize, Vector2 BoxSize, Vector2 BoxMin, TextAnchor Alignment,
+    TextSource Text, IFontFace Face, float FontSize, Vector2 BoxSize, Vector2 BoxMin, TextAnchor Alignment,
     bool Wrap, float LineSpacing, bool AutoSize, float MinSize, float MaxSize, string? FontKey = null,
     TextDirection Direction = TextDirection.Auto);
 
@@ -49,8 +49,8 @@ public sealed class TextLayout(ITextShaper? shaper = null)
     {
         Settings = settings;
         _shapedGlyphs.Clear();
-        IsShaped = settings.FontKey != null && ScriptFonts.NeedsShaping(settings.Text) &&
-                   (_shaped ??= new ShapedTextLayout(shaper ?? HarfBuzzTextShaper.Shared)).Prepare(settings.Text, settings.FontKey);
+        IsShaped = settings.FontKey != null && ScriptFonts.NeedsShaping(settings.Text.Span) &&
+                   (_shaped ??= new ShapedTextLayout(shaper ?? HarfBuzzTextShaper.Shared)).Prepare(settings.Text.ToString(), settings.FontKey);
         FontSize = settings.AutoSize ? BestFitSize(settings) : settings.FontSize;
         BreakLines(settings, FontSize);
         PlaceGlyphs(settings);
@@ -94,12 +94,12 @@ public sealed class TextLayout(ITextShaper? shaper = null)
             return;
         }
         _lines.Clear();
-        var text = settings.Text;
+        var text = settings.Text.Span;
         var start = 0;
         while (true)
         {
-            var end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
+            var end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
             BreakParagraph(settings, size, start, end);
             if (end >= text.Length) break;
             start = end + 1;
@@ -108,7 +108,7 @@ public sealed class TextLayout(ITextShaper? shaper = null)
 
     void BreakParagraph(in TextLayoutSettings settings, float size, int start, int end)
     {
-        var text = settings.Text;
+        var text = settings.Text.Span;
         var face = settings.Face;
         var maxWidth = settings.BoxSize.X;
         var lineStart = start;
@@ -150,13 +150,13 @@ public sealed class TextLayout(ITextShaper? shaper = null)
 
     void AddLine(in TextLayoutSettings settings, float size, int start, int end)
     {
-        var text = settings.Text;
+        var text = settings.Text.Span;
         var trimmed = end;
         while (trimmed > start && text[trimmed - 1] == ' ') trimmed--;
         _lines.Add(new TextLine(start, end - start, Measure(text, settings.Face, size, start, trimmed)));
     }
 
-    static float Measure(string text, IFontFace face, float size, int start, int end)
+    static float Measure(ReadOnlySpan<char> text, IFontFace face, float size, int start, int end)
     {
         var width = 0f;
         for (var i = start; i < end;)
@@ -194,7 +194,7 @@ public sealed class TextLayout(ITextShaper? shaper = null)
             return;
         }
 
-        var text = settings.Text;
+        var text = settings.Text.Span;
         for (var l = 0; l < _lines.Count; l++)
         {
             var line = _lines[l];
@@ -233,9 +233,9 @@ public sealed class TextLayout(ITextShaper? shaper = null)
         _ => boxMinX + boxWidth - lineWidth,
     };
 
-    static int CodepointAt(string text, int index, out int length)
+    static int CodepointAt(ReadOnlySpan<char> text, int index, out int length)
     {
-        if (Rune.DecodeFromUtf16(text.AsSpan(index), out var rune, out length) == System.Buffers.OperationStatus.Done) return rune.Value;
+        if (Rune.DecodeFromUtf16(text[index..], out var rune, out length) == System.Buffers.OperationStatus.Done) return rune.Value;
         length = 1;
         return Rune.ReplacementChar.Value;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Edgewise.Engine;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Core;
@@ -31,6 +32,6 @@ public sealed class UICoinDisplay : Component
         var coins = GameManager.Instance?.CoinDisplayManager?.CurrentValue ?? 0;
         if (m_textCoins == null || coins == _shown) return;
         _shown = coins;
-        m_textCoins.Value = GameManager.GetCoinsText();
+        m_textCoins.SetNumber(coins, GameManager.CoinsFormat, CultureInfo.CurrentCulture);
     }
 }

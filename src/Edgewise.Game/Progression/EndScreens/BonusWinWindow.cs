@@ -108,7 +108,7 @@ public sealed class BonusWinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     {
         if (bonusCoinsLabel == null || coins == _shownBonusCoins) return;
         _shownBonusCoins = coins;
-        bonusCoinsLabel.Value = coins.ToString();
+        bonusCoinsLabel.SetNumber(coins);
     }
 
     public bool OnBackKey()

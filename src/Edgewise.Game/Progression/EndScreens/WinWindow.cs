@@ -17,7 +17,8 @@ namespace Edgewise.Game.Progression;
 public sealed class WinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
 {
     public const string ClaimUnlockSource = "rv_skin_progress";
-    public const string PercentageFormat = "{0}%";
+    /// <summary>A number format: the whole percentage and a percent sign (quoted, so that it does not scale the number).</summary>
+    public const string PercentageFormat = "0'%'";
     const float NoThanksDelay = 3f;
     const float PercentageEpsilon = 0.001f;
     const float InstantSkinProgress = 0.4f;
@@ -117,7 +118,7 @@ public sealed class WinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     {
         if (percentageLabel == null || percent == _shownPercentage) return;
         _shownPercentage = percent;
-        percentageLabel.Value = string.Format(PercentageFormat, percent);
+        percentageLabel.SetNumber(percent, PercentageFormat);
     }
 
     public bool OnBackKey()

@@ -28,7 +28,8 @@ public sealed partial class GameWindow : UIWindow
     readonly Core.Timer _keyDisplayTimer = new();
     GameWindowConfig _config = new();
     int _knivesShown = -1;
-    const string KnivesLeftFormat = "×{0}";
+    /// <summary>A number format: a times sign before the count.</summary>
+    const string KnivesLeftFormat = "'×'0";
 
     public GameWindow()
     {
@@ -85,7 +86,7 @@ public sealed partial class GameWindow : UIWindow
         var knives = player.KnivesLeft;
         if (knives == _knivesShown) return;
         _knivesShown = knives;
-        throwKnifeAmmoLabel.Value = string.Format(CultureInfo.InvariantCulture, KnivesLeftFormat, knives);
+        throwKnifeAmmoLabel.SetNumber(knives, KnivesLeftFormat, CultureInfo.InvariantCulture);
     }
 
     void OnRestartClicked()

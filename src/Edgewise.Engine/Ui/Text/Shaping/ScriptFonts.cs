@@ -27,7 +27,7 @@ public static class ScriptFonts
     };
 
     /// <summary>True when <paramref name="text"/> holds a letter of one of these scripts.</summary>
-    public static bool NeedsShaping(string text)
+    public static bool NeedsShaping(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
             if (c >= 0x0590 && KeyFor(c, false) != null) return true;
