@@ -46,6 +46,36 @@ public sealed class EventManagerTests
         Assert.Equal(["C:1", "B:1", "A:1"], _log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APooledEvent_IsRentedAgainOnlyOnceDelivered(bool queued)
+    {
+        var pool = new EventPool<PongEvent>();
+        var seen = new List<BaseEvent>();
+        Listen("A", PongEvent.ID, seen.Add);
+
+        var first = pool.Rent();
+        if (queued) _bus.QueueEvent(first);
+        var whileOut = pool.Rent();
+        if (queued) _bus.Process(Unlimited);
+        else _bus.ProcessEventNow(first);
+
+        Assert.NotSame(first, whileOut);
+        Assert.Equal([first], seen);
+        Assert.Same(first, pool.Rent());
+    }
+
+    [Fact]
+    public void APooledEventNobodyListensFor_GoesStraightBack()
+    {
+        var pool = new EventPool<PongEvent>();
+        var unheard = pool.Rent();
+
+        Assert.False(_bus.QueueEvent(unheard));
+        Assert.Same(unheard, pool.Rent());
+    }
+
     [Fact]
     public void DuplicateRegistration_IsCalledTwice_AndRemoveTakesTheLaterOneOnly()
     {

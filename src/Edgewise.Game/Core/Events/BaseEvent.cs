@@ -9,4 +9,7 @@ public abstract class BaseEvent
     public uint id;
 
     protected BaseEvent(uint id) => this.id = id;
+
+    /// <summary>Set while the event is out of an <see cref="EventPool{T}"/>: the bus gives it back once delivered.</summary>
+    internal IEventPool? Pool { get; set; }
 }

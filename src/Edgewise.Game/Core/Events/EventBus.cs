@@ -69,7 +69,11 @@ public sealed class EventBus
         lock (m_lockObj)
         {
             UHAssert.Check(evt.id != 0, "EventManager.QueueEvent: event id 0 is not a valid id");
-            if (!m_listenerMap.ContainsKey(evt.id)) return false;
+            if (!m_listenerMap.ContainsKey(evt.id))
+            {
+                evt.Pool?.Return(evt);
+                return false;
+            }
             m_eventQueues[Volatile.Read(ref m_activeQueueIndex)].Enqueue(evt);
             return true;
         }
@@ -81,9 +85,10 @@ public sealed class EventBus
         lock (m_lockObj)
         {
             UHAssert.Check(evt.id != 0, "EventManager.ProcessEventNow: event id 0 is not a valid id");
-            if (!m_listenerMap.TryGetValue(evt.id, out var listeners)) return false;
-            Dispatch(listeners, evt);
-            return true;
+            var known = m_listenerMap.TryGetValue(evt.id, out var listeners);
+            if (known) Dispatch(listeners!, evt);
+            evt.Pool?.Return(evt);
+            return known;
         }
     }
 
@@ -105,9 +110,10 @@ public sealed class EventBus
             while (queue.Count > 0)
             {
                 var evt = queue.Dequeue();
-                if (!m_listenerMap.TryGetValue(evt.id, out var listeners)) continue;
-                Dispatch(listeners, evt);
-                if (RealTimeSource() - start > maxTime) break;
+                var known = m_listenerMap.TryGetValue(evt.id, out var listeners);
+                if (known) Dispatch(listeners!, evt);
+                evt.Pool?.Return(evt);
+                if (known && RealTimeSource() - start > maxTime) break;
             }
         }
     }

@@ -3,6 +3,9 @@ namespace Edgewise.Game.Core;
 // Coins and keys: every change is announced to the counters; none is written until the next save.
 public sealed partial class SaveDataManager
 {
+    // A coin picked up mid-play announces itself: the announcements are recycled.
+    readonly EventPool<AddCurrencyEvent> _currencyEvents = new();
+
     public long GetCoins() => saveData.m_coins;
 
     /// <summary>Adds coins (negative values take them away, with no lower bound) and announces the new balance.</summary>
@@ -28,10 +31,11 @@ public sealed partial class SaveDataManager
         Announce(CurrencyType.Key, keys, value, delay);
     }
 
-    static void Announce(CurrencyType currency, long newAmount, long amountAdded, float delay) =>
-        EventManager.QueueEvent(new AddCurrencyEvent
-        {
-            currencyType = currency,
-            data = new CurrencyDisplayEventData { newAmount = newAmount, amountAdded = amountAdded, delay = delay },
-        });
+    void Announce(CurrencyType currency, long newAmount, long amountAdded, float delay)
+    {
+        var added = _currencyEvents.Rent();
+        added.currencyType = currency;
+        added.data = new CurrencyDisplayEventData { newAmount = newAmount, amountAdded = amountAdded, delay = delay };
+        EventManager.QueueEvent(added);
+    }
 }
