@@ -2,6 +2,7 @@ using Edgewise.App;
 using Edgewise.App.Replays;
 using Edgewise.Engine;
 using Edgewise.Engine.Assets;
+using Edgewise.Engine.Physics;
 
 // Not a player's option: the helper the crash tests kill in the middle of saves.
 if (args is [SaveLoop.Flag, var saveLoopDir]) return SaveLoop.Run(saveLoopDir);
@@ -17,6 +18,7 @@ if (options == null || error != null)
 
 var console = new TextLogSink(Console.Out, showDebug: options.Development);
 Log.AddSink(console);
+if (options.Development) PhysicsWorld.ForwardLibraryMessages();
 try
 {
     if (options.ReplayPath != null) return ReplayHost.Run(options);

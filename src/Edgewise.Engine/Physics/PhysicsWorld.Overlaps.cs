@@ -11,7 +11,8 @@ namespace Edgewise.Engine.Physics;
 // body that does not push with slow dynamic ones.
 public sealed partial class PhysicsWorld
 {
-    readonly List<IDynamicTreeProxy> _candidates = [];
+    /// <summary>Room for a crowded moment from the start (coins bursting around the rider).</summary>
+    readonly List<IDynamicTreeProxy> _candidates = new(256);
 
     void DetectOverlaps(float dt)
     {

@@ -25,8 +25,6 @@ public sealed partial class PhysicsWorld : ISceneSystem
     int _nextColliderId = 1;
     int _step;
 
-    static PhysicsWorld() => Logger.Listener ??= ForwardJitterLog;
-
     public PhysicsWorld(Scene scene)
     {
         _scene = scene;
@@ -234,7 +232,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
         foreach (var body in _bodies) body.SyncFrame();
     }
 
-    /// <summary>The physics library's own messages (world creation, buffer growth, solver notes) are developer chatter.</summary>
+    /// <summary>
+    /// Passes the physics library's own messages (world creation, buffer growth, solver notes) to the
+    /// log's developer chatter. Only for development runs: the library formats a message only when
+    /// someone listens, and a deep overlap whose penetration search does not converge warns every step.
+    /// </summary>
+    public static void ForwardLibraryMessages() => Logger.Listener ??= ForwardJitterLog;
+
     static void ForwardJitterLog(Logger.LogLevel level, string message) => Log.Debug($"physics: {level}: {message}");
 
     /// <summary>
