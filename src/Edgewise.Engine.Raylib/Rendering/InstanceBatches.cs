@@ -10,14 +10,16 @@ namespace Edgewise.Engine.Raylib.Rendering;
 /// are put nearest first, so that under software GL the depth test spares the shading of what is
 /// hidden behind. The groups and their arrays are kept from frame to frame; a group unused for a
 /// while (its mesh gone) is dropped and kept aside for the next new group, so objects coming and
-/// going (a mesh out of use for a while and back) cost no garbage.
+/// going (a mesh out of use for a while and back) cost no garbage. Groups are made ahead, with room
+/// for a crowd of copies: a new kind coming into view, or more rocks of a kind than before, would
+/// otherwise allocate in that frame.
 /// </summary>
 sealed class InstanceBatches
 {
     const int SweepEveryFrames = 30;
-    const int FirstCapacity = 8;
-    /// <summary>More groups than a level draws, so putting dropped ones aside does not grow the pile mid-level.</summary>
-    const int SpareCapacity = 64;
+    const int FirstCapacity = 32;
+    /// <summary>More groups than a level draws, so new kinds come from this pile and putting dropped ones aside does not grow it mid-level.</summary>
+    const int SpareCapacity = 128;
 
     public readonly record struct Key(GpuMesh Mesh, int Part, EngineMaterial? Material, bool Mirrored);
 
@@ -31,9 +33,14 @@ sealed class InstanceBatches
         public int LastUsedFrame;
     }
 
-    readonly Dictionary<Key, Batch> _batches = [];
-    readonly List<Batch> _thisFrame = [];
+    readonly Dictionary<Key, Batch> _batches = new(SpareCapacity);
+    readonly List<Batch> _thisFrame = new(SpareCapacity);
     readonly Stack<Batch> _spare = new(SpareCapacity);
+
+    public InstanceBatches()
+    {
+        for (var i = 0; i < SpareCapacity; i++) _spare.Push(new Batch(default));
+    }
 
     /// <summary>The groups filled since <see cref="Begin"/>, in the order they were first met.</summary>
     public List<Batch> ThisFrame => _thisFrame;

@@ -159,6 +159,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
         foreach (var renderer in _queue.Meshes)
         {
             if (renderer.Mesh is not { } mesh || _meshes.Get(mesh, _frame) is not { } gpu) continue;
+            // The stand-in is kept on the GPU as long as its mesh is: uploaded when the object first
+            // shows, not mid-play each time the object gets small enough for it.
+            var distant = mesh.Distant is { } far ? _meshes.Get(far.Mesh, _frame) : null;
             var localToWorld = renderer.Transform.LocalToWorld;
             var (centre, radius) = ViewFrustum.WorldSphere(gpu.BoundsCentre, gpu.BoundsRadius, localToWorld);
             if (!frustum.Intersects(centre, radius))
@@ -166,7 +169,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
                 _culled++;
                 continue;
             }
-            if (StandInFor(mesh, frustum, centre, radius) is { } far && _meshes.Get(far, _frame) is { } standIn) gpu = standIn;
+            if (distant != null && StandInFor(mesh, frustum, centre, radius) != null) gpu = distant;
             DrawParts(gpu, localToWorld, renderer.Materials, viewPosition, instanced: true);
         }
         DrawBatches();

@@ -50,17 +50,8 @@ sealed class SkinnedMeshCache : IDisposable
 
         if (entry == null)
         {
-            var posed = new Mesh { Name = source.Name };
-            SkinnedMeshBaker.Bake(renderer, source, posed);
-            entry = new Entry
-            {
-                SourceVersion = source.Version,
-                Posed = posed,
-                Gpu = GpuMesh.Upload(posed, dynamic: true, _chunkScratch),
-                BindDiameter = BindDiameter(renderer.SharedMesh ?? source),
-            };
-            _entries[key] = entry;
-            if (_vertexScratch.Length < entry.Gpu.LargestPartVertexCount * 3) _vertexScratch = new float[entry.Gpu.LargestPartVertexCount * 3];
+            entry = Add(key, frame);
+            AddCounterpart(renderer, source, frame);
         }
         else
         {
@@ -72,19 +63,48 @@ sealed class SkinnedMeshCache : IDisposable
     }
 
     /// <summary>
+    /// The renderer's own mesh and its stand-in are posed together from the start: made when the
+    /// renderer first turned far (or near), the other cost a frame mid-play its upload and garbage.
+    /// </summary>
+    void AddCounterpart(SkinnedMeshRenderer renderer, Mesh source, int frame)
+    {
+        if (renderer.SharedMesh is not { } own) return;
+        var counterpart = source == own ? own.Distant?.Mesh : own;
+        if (counterpart != null && !_entries.ContainsKey(new Key(renderer, counterpart))) Add(new Key(renderer, counterpart), frame);
+    }
+
+    Entry Add(Key key, int frame)
+    {
+        var posed = new Mesh { Name = key.Source.Name };
+        SkinnedMeshBaker.Bake(key.Renderer, key.Source, posed);
+        var entry = new Entry
+        {
+            SourceVersion = key.Source.Version,
+            Posed = posed,
+            Gpu = GpuMesh.Upload(posed, dynamic: true, _chunkScratch),
+            BindDiameter = BindDiameter(key.Renderer.SharedMesh ?? key.Source),
+            LastUsedFrame = frame,
+        };
+        _entries[key] = entry;
+        if (_vertexScratch.Length < entry.Gpu.LargestPartVertexCount * 3) _vertexScratch = new float[entry.Gpu.LargestPartVertexCount * 3];
+        return entry;
+    }
+
+    /// <summary>
     /// A sphere that surely holds the renderer's mesh in any pose, ragdolls included: around its
     /// bones' world positions, widened by the bind-pose mesh's diameter (no vertex is farther than
     /// that from the bones it follows). Null for a renderer not posed yet, which is then simply drawn.
-    /// Asking keeps the renderer's GPU mesh, so one out of sight for long is not uploaded again.
+    /// Asking keeps the renderer's GPU meshes (its own and its stand-in's), so one out of sight or far
+    /// away for long is not uploaded again.
     /// </summary>
     public (Vector3 Centre, float Radius)? WorldSphere(SkinnedMeshRenderer renderer, int frame)
     {
         if (renderer.SharedMesh is not { } mesh) return null;
-        if (!_entries.TryGetValue(new Key(renderer, mesh), out var entry))
-        {
-            if (mesh.Distant is not { } distant || !_entries.TryGetValue(new Key(renderer, distant.Mesh), out entry)) return null;
-        }
-        entry.LastUsedFrame = frame;
+        var own = _entries.GetValueOrDefault(new Key(renderer, mesh));
+        var standIn = mesh.Distant is { } distant ? _entries.GetValueOrDefault(new Key(renderer, distant.Mesh)) : null;
+        if (own != null) own.LastUsedFrame = frame;
+        if (standIn != null) standIn.LastUsedFrame = frame;
+        if ((own ?? standIn) is not { } entry) return null;
         var localToWorld = renderer.Transform.LocalToWorld;
         var (_, margin) = ViewFrustum.WorldSphere(Vector3.Zero, entry.BindDiameter, localToWorld);
         var min = new Vector3(float.MaxValue);

@@ -19,6 +19,16 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
     readonly Dictionary<string, FontFile> _byPath = new(StringComparer.Ordinal);
     readonly Dictionary<string, IFontFace> _faces = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Reads the game's own two faces now, as the window opens: read at a label's first draw, the
+    /// bold file (0.7 MB) arrived in whichever frame first showed a bold label, mid-play.
+    /// </summary>
+    public RaylibFonts()
+    {
+        FileFor(FontLibrary.DefaultKey);
+        FileFor(FontLibrary.BoldKey);
+    }
+
     /// <summary>The font for <paramref name="fontKey"/> rasterised near <paramref name="pixelSize"/>; raylib's built-in font when no file exists.</summary>
     public Font Get(string fontKey, float pixelSize, out FontFile? file)
     {

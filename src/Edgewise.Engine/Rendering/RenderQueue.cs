@@ -2,15 +2,17 @@ namespace Edgewise.Engine.Rendering;
 
 /// <summary>
 /// The drawable components a camera sees this frame: everything live (enabled, in an active
-/// hierarchy) on a layer in the camera's culling mask. The lists are reused from frame to frame.
+/// hierarchy) on a layer in the camera's culling mask. The lists are reused from frame to frame, and
+/// have room for a busy level from the start: one growing mid-play, when objects ahead are switched
+/// on, left its old array as garbage.
 /// </summary>
 public sealed class RenderQueue
 {
-    public List<MeshRenderer> Meshes { get; } = [];
-    public List<SkinnedMeshRenderer> SkinnedMeshes { get; } = [];
-    public List<TrailRenderer> Trails { get; } = [];
-    public List<LineRenderer> Lines { get; } = [];
-    public List<ParticleSystem> Particles { get; } = [];
+    public List<MeshRenderer> Meshes { get; } = new(1024);
+    public List<SkinnedMeshRenderer> SkinnedMeshes { get; } = new(64);
+    public List<TrailRenderer> Trails { get; } = new(32);
+    public List<LineRenderer> Lines { get; } = new(32);
+    public List<ParticleSystem> Particles { get; } = new(128);
 
     public void Collect(Scene scene, Camera camera)
     {

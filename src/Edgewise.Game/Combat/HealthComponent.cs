@@ -82,6 +82,6 @@ public sealed class HealthComponent : Component
 
     void ShowHealth()
     {
-        if (m_lifeDisplay != null) m_lifeDisplay.Value = m_health.ToString(CultureInfo.InvariantCulture);
+        m_lifeDisplay?.SetNumber(m_health, provider: CultureInfo.InvariantCulture);
     }
 }

@@ -51,4 +51,30 @@ public class InstanceBatchesAllocationTests
         Assert.Equal(materials[Kinds..].ToHashSet(), batches.ThisFrame.Select(batch => batch.Key.Material!).ToHashSet());
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void New_kinds_and_crowds_of_copies_coming_into_view_allocate_nothing_the_first_time()
+    {
+        Fill(new InstanceBatches(), 0, kinds: 2, copies: 2);
+        var batches = new InstanceBatches();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 40; frame++) Fill(batches, frame, kinds: 1 + frame, copies: 1 + frame / 2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, batches.ThisFrame.Count);
+        Assert.All(batches.ThisFrame, batch => Assert.Equal(20, batch.Count));
+        Assert.Equal(0, allocated);
+    }
+
+    static readonly Material[] s_kinds = Enumerable.Range(0, 64).Select(_ => new Material()).ToArray();
+
+    static void Fill(InstanceBatches batches, int frame, int kinds, int copies)
+    {
+        batches.Begin();
+        for (var kind = 0; kind < kinds; kind++)
+        for (var copy = 0; copy < copies; copy++)
+            batches.Add(new InstanceBatches.Key(null!, 0, s_kinds[kind], false), Matrix4x4.CreateTranslation(copy, 0f, 0f), copy, frame);
+        batches.SortNearestFirst();
+    }
 }
