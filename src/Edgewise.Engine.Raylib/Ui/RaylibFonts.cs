@@ -20,13 +20,14 @@ public sealed class RaylibFonts : IFontMetrics, IDisposable
     readonly Dictionary<string, IFontFace> _faces = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Reads the game's own two faces now, as the window opens: read at a label's first draw, the
-    /// bold file (0.7 MB) arrived in whichever frame first showed a bold label, mid-play.
+    /// Reads the game's own two faces now, as the window opens, and rasterises them at the size
+    /// labels are measured at: done at a label's first draw, the bold file (0.7 MB) and its table
+    /// of advances arrived in whichever frame first showed a bold label, mid-play.
     /// </summary>
     public RaylibFonts()
     {
-        FileFor(FontLibrary.DefaultKey);
-        FileFor(FontLibrary.BoldKey);
+        FileFor(FontLibrary.DefaultKey)?.EnsureSize(MetricsSize);
+        FileFor(FontLibrary.BoldKey)?.EnsureSize(MetricsSize);
     }
 
     /// <summary>The font for <paramref name="fontKey"/> rasterised near <paramref name="pixelSize"/>; raylib's built-in font when no file exists.</summary>

@@ -34,6 +34,8 @@ public sealed class EnemyShoot : GameComponent
     Transform m_transform = null!;
     readonly Timer m_timerDelay = new();
     readonly Timer m_timerAnim = new();
+    /// <summary>One shot at a time: the spawner reads it while firing, and is asked again only once it is done.</summary>
+    readonly ProjectileParam[] _shot = new ProjectileParam[1];
     /// <summary>Squared range; 0 until the level is played, so the enemy holds fire before.</summary>
     float m_currentMaxRange;
     bool m_hasShot = true;
@@ -98,7 +100,8 @@ public sealed class EnemyShoot : GameComponent
         }
         if (!m_timerAnim.Elapsed) return;
 
-        m_projectileSpawner.SpawnProjectiles([new ProjectileParam { direction = ShotDirection(player), isPlayer = false, owner = GameObject }]);
+        _shot[0] = new ProjectileParam { direction = ShotDirection(player), isPlayer = false, owner = GameObject };
+        m_projectileSpawner.SpawnProjectiles(_shot);
         m_timerDelay.Start(m_delay);
         m_hasShot = true;
     }

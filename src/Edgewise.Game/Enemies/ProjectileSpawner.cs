@@ -2,7 +2,6 @@ using System.Numerics;
 using Edgewise.Engine;
 using Edgewise.Engine.Animation;
 using Edgewise.Engine.Rendering;
-using Edgewise.Engine.Routines;
 using Edgewise.Game.Audio;
 using Edgewise.Game.Combat;
 using Edgewise.Game.Core;
@@ -32,6 +31,11 @@ public sealed class ProjectileSpawner : GameComponent
     public string m_shootSoundId = "enemy_shoot";
 
     int m_lastSpawnedIdx = -1;
+    ProjectileParam[] _burst = [];
+    int _burstNext;
+    int _burstStartFrame;
+    float _untilNextShot;
+    string _burstTemplate = "";
 
     /// <summary>Set when a non-looping in-order spawner has used every template.</summary>
     public bool m_stopShoot { get; private set; }
@@ -42,23 +46,30 @@ public sealed class ProjectileSpawner : GameComponent
     /// <summary>Where projectiles appear.</summary>
     public Transform Muzzle => m_projectileSpawnTrans ?? Transform;
 
-    /// <summary>Fires one projectile per entry, in order, across the coming frames.</summary>
+    /// <summary>
+    /// Fires one projectile per entry, in order, across the coming frames. The entries are read as
+    /// they are fired: the caller keeps the array as it is until the burst is over.
+    /// </summary>
     public void SpawnProjectiles(ProjectileParam[] paramArray)
     {
-        IsSpawningProjectiles = true;
-        StartRoutine(Burst(paramArray));
+        _burstTemplate = PickTemplate();
+        _burst = paramArray;
+        _burstNext = 0;
+        _burstStartFrame = Scene.Clock.FrameCount;
+        _untilNextShot = Services.Config.m_projectileSpawnDelay;
+        IsSpawningProjectiles = !m_stopShoot && paramArray.Length > 0;
     }
 
-    IEnumerator<object?> Burst(ProjectileParam[] paramArray)
+    // A burst is counted down here rather than in a routine, so that a shot costs no garbage: each
+    // projectile the configured delay of game time after the one before, from the frame after the call.
+    protected override void Update()
     {
-        var template = PickTemplate();
-        foreach (var param in paramArray)
-        {
-            if (m_stopShoot) continue;
-            yield return Wait.Seconds(Services.Config.m_projectileSpawnDelay);
-            Fire(template, param);
-        }
-        IsSpawningProjectiles = false;
+        if (!IsSpawningProjectiles || Scene.Clock.FrameCount == _burstStartFrame) return;
+        _untilNextShot -= Scene.Clock.DeltaTime;
+        if (_untilNextShot > 0f) return;
+        Fire(_burstTemplate, _burst[_burstNext++]);
+        _untilNextShot = Services.Config.m_projectileSpawnDelay;
+        if (_burstNext >= _burst.Length) IsSpawningProjectiles = false;
     }
 
     string PickTemplate()

@@ -40,6 +40,32 @@ public sealed class EnemyShootTests
         Assert.Equal(1, fixture.SoundCount("enemy_shoot"));
     }
 
+    /// <summary>A shot's start and the countdown to its projectile cost nothing; the frame that makes the projectile may.</summary>
+    [Fact]
+    public void AGunnersShots_AllocateNothingUntilTheProjectileIsMade()
+    {
+        using var fixture = new EnemyFixture();
+        var gunner = fixture.SpawnJson(GunnerJson(), new Vector3(0f, 0f, 3.5f));
+        var spawner = gunner.GetComponent<ProjectileSpawner>()!;
+        // Two shots first: the first flight and hit reach every one-off on the way.
+        fixture.Seconds(4.5f);
+
+        long allocated = 0;
+        var shotsStarted = 0;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            var spawning = spawner.IsSpawningProjectiles;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            fixture.Tick();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!spawning && spawner.IsSpawningProjectiles) shotsStarted++;
+            if (spawner.IsSpawningProjectiles) allocated += bytes;
+        }
+
+        Assert.True(shotsStarted >= 3, $"{shotsStarted} shots");
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void AShootersArrow_ArcsOntoThePlayer_AndCostsAPoint()
     {
