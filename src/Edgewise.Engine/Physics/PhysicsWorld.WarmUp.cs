@@ -14,11 +14,11 @@ public sealed partial class PhysicsWorld
 {
     const float WarmUpDepth = -10_000f;
     const float CrowdBox = 0.5f;
-    const int PileColumns = 5;
+    const int PileColumns = 4;
     const int PileLayers = 2;
     const int Sleepers = 40;
     const int FastOnes = 24;
-    const int WarmUpSteps = 12;
+    const int WarmUpSteps = 6;
 
     bool _warmedUp;
 

@@ -11,13 +11,7 @@ public sealed class UICoinDisplay : Component
     public Text? m_textCoins;
     public RectTransform? m_flyerEndPoint;
 
-    long? _shown;
-
-    protected override void OnEnable()
-    {
-        _shown = null;
-        ShowCoins();
-    }
+    protected override void OnEnable() => ShowCoins();
 
     protected override void Update()
     {
@@ -26,12 +20,6 @@ public sealed class UICoinDisplay : Component
             flyers.endTransform = m_flyerEndPoint.Transform;
     }
 
-    /// <summary>The text is made again only when the shown value moved.</summary>
-    void ShowCoins()
-    {
-        var coins = GameManager.Instance?.CoinDisplayManager?.CurrentValue ?? 0;
-        if (m_textCoins == null || coins == _shown) return;
-        _shown = coins;
-        m_textCoins.SetNumber(coins, GameManager.CoinsFormat, CultureInfo.CurrentCulture);
-    }
+    void ShowCoins() =>
+        m_textCoins?.SetNumber(GameManager.Instance?.CoinDisplayManager?.CurrentValue ?? 0, GameManager.CoinsFormat, CultureInfo.CurrentCulture);
 }

@@ -36,7 +36,6 @@ public sealed class BonusWinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     bool _adRunning;
     bool _continued;
     int _collectedCoins;
-    int? _shownBonusCoins;
     readonly Timer _continueTimer = new();
     readonly Action _onClickedContinue;
 
@@ -66,7 +65,6 @@ public sealed class BonusWinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         _collectedCoins = LevelManager.Instance?.m_collectedCoins ?? 0;
         _multiplyButton.SetShown(true);
         _t = 0f;
-        _shownBonusCoins = null;
         _tDirRight = false;
         _barometerEnabled = true;
         _hasReceivedReward = false;
@@ -103,13 +101,7 @@ public sealed class BonusWinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         ShowBonusCoins(CurrentBonusCoins);
     }
 
-    /// <summary>The label's text is made again only when the shown amount moved.</summary>
-    void ShowBonusCoins(int coins)
-    {
-        if (bonusCoinsLabel == null || coins == _shownBonusCoins) return;
-        _shownBonusCoins = coins;
-        bonusCoinsLabel.SetNumber(coins);
-    }
+    void ShowBonusCoins(int coins) => bonusCoinsLabel?.SetNumber(coins);
 
     public bool OnBackKey()
     {

@@ -44,7 +44,6 @@ public sealed class WinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
     Reward? _reward;
     Sequence? _progressImageTween;
     readonly UINumberTextAnimator _percentageAnimator = new();
-    int? _shownPercentage;
     readonly Action _onClickedClose;
     readonly Action _onProgressAnimFinished;
     bool _adRunning;
@@ -100,7 +99,6 @@ public sealed class WinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         GameManager.SaveDataManager?.SetSkinProgress(progress);
         _percentageAnimator.Reset((int)(prevProgress * 100f), isInteger: true, fillBarDuration, PercentageEpsilon);
         _percentageAnimator.TargetValue = progress * 100f;
-        _shownPercentage = null;
         if (rewardedCoinsLabel != null) rewardedCoinsLabel.Value = (LevelManager.Instance?.m_collectedCoins ?? 0).ToString();
         StartProgressAnimation(progress, prevProgress);
         ShowDefaultView();
@@ -113,13 +111,7 @@ public sealed class WinWindow : UIWindow, IBackKeyHandler, ILevelEndScreen
         ShowPercentage((int)_percentageAnimator.CurrentValue);
     }
 
-    /// <summary>The label's text is made again only when the shown number moved.</summary>
-    void ShowPercentage(int percent)
-    {
-        if (percentageLabel == null || percent == _shownPercentage) return;
-        _shownPercentage = percent;
-        percentageLabel.SetNumber(percent, PercentageFormat);
-    }
+    void ShowPercentage(int percent) => percentageLabel?.SetNumber(percent, PercentageFormat);
 
     public bool OnBackKey()
     {

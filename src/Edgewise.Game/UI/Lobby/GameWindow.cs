@@ -27,7 +27,6 @@ public sealed partial class GameWindow : UIWindow
     readonly Action _onThrowKnife;
     readonly Core.Timer _keyDisplayTimer = new();
     GameWindowConfig _config = new();
-    int _knivesShown = -1;
     /// <summary>A number format: a times sign before the count.</summary>
     const string KnivesLeftFormat = "'×'0";
 
@@ -83,10 +82,7 @@ public sealed partial class GameWindow : UIWindow
     void ShowKnivesLeft()
     {
         if (throwKnifeAmmoLabel == null || Services.Level?.m_player is not Player { HasKnifeLimit: true } player) return;
-        var knives = player.KnivesLeft;
-        if (knives == _knivesShown) return;
-        _knivesShown = knives;
-        throwKnifeAmmoLabel.SetNumber(knives, KnivesLeftFormat, CultureInfo.InvariantCulture);
+        throwKnifeAmmoLabel.SetNumber(player.KnivesLeft, KnivesLeftFormat, CultureInfo.InvariantCulture);
     }
 
     void OnRestartClicked()
