@@ -58,6 +58,7 @@ public sealed class Text : Graphic
     }
 
     TextSource Source => _showsNumber ? new TextSource(_number!, _numberLength, _numberVersion) : _value;
+
     public string FontKey { get; set; } = FontLibrary.DefaultKey;
     public float FontSize { get; set; } = 48f;
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;

@@ -25,11 +25,7 @@ public readonly record struct TextSource
 
     public int Version { get; }
 
-    public int Length => _length;
-
     public ReadOnlySpan<char> Span => _string != null ? _string.AsSpan() : _buffer.AsSpan(0, _length);
-
-    public char this[int index] => Span[index];
 
     public override string ToString() => _string ?? new string(Span);
 
