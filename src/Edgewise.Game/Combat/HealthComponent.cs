@@ -59,12 +59,15 @@ public sealed class HealthComponent : Component
         if (m_lifeDisplay != null)
         {
             ShowHealth();
-            // A punch still running ends at its rest scale first, so quick hits never leave the label grown.
-            m_tween?.Kill(complete: true);
-            m_tween = m_lifeDisplay.Transform
-                .PunchScale(new Vector3(m_lifeDisplayPunchScaleFactor), m_lifeDisplayPunchDuration, vibrato: 10, elasticity: 1f)
-                .SetUnscaled()
-                .SetLink(m_lifeDisplay.GameObject);
+            // One punch, kept between hits and played again from the label's rest scale: quick hits
+            // never leave the label grown, and a hit after the first allocates nothing.
+            if (m_tween is { IsActive: true }) m_tween.Restart();
+            else
+                m_tween = m_lifeDisplay.Transform
+                    .PunchScale(new Vector3(m_lifeDisplayPunchScaleFactor), m_lifeDisplayPunchDuration, vibrato: 10, elasticity: 1f)
+                    .SetUnscaled()
+                    .SetAutoKill(false)
+                    .SetLink(m_lifeDisplay.GameObject);
         }
         if (m_takeDamageParticlePrefab.Length > 0 && m_takeDamageParticleSpawnPoint != null)
             CombatSpawning.SpawnInLevel(Scene, m_takeDamageParticlePrefab, m_takeDamageParticleSpawnPoint.Position, null);
