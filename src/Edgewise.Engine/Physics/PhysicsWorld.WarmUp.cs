@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
         // Fast ones with continuous detection, like arrows and the blade.
         for (var i = 0; i < FastOnes; i++)
         {
-            var fast = Box(-10f - i * 2f, 4f, 0f);
+            var fast = Box(-10f - i * 1.2f, 4f, 0f);
             fast.EnableCcd = true;
             fast.Velocity = new JVector(0f, -240f, 0f);
             crowd.Add(fast);
@@ -58,6 +58,7 @@ public sealed partial class PhysicsWorld
         while (_freePairs.Count < PairCapacity) _freePairs.Push(new ContactPair());
     }
 
+    /// <summary>Under the whole crowd: the pile at the centre, the sleepers on one side, the fast ones on the other.</summary>
     JitterBody Floor()
     {
         var floor = _world.CreateRigidBody();
