@@ -18,27 +18,14 @@ public sealed class UINumberTextAnimator
     double m_startValue;
     float m_epsilon;
     readonly Timer m_timer = new();
-    string? _text;
-    double _textValue;
 
     public UINumberTextAnimator() { }
 
     public UINumberTextAnimator(double initialValue, bool isInteger, float duration, float epsilon) =>
         Reset(initialValue, isInteger, duration, epsilon);
 
-    /// <summary>The current value as text, made when asked for and only again after the value moved.</summary>
-    public string Text
-    {
-        get
-        {
-            if (_text == null || _textValue != CurrentValue)
-            {
-                _text = Format(CurrentValue);
-                _textValue = CurrentValue;
-            }
-            return _text;
-        }
-    }
+    /// <summary>The current value as text (made when asked for; labels show <see cref="CurrentValue"/> with Text.SetNumber).</summary>
+    public string Text => Format(CurrentValue);
 
     public double CurrentValue { get; private set; }
     public bool IsInteger { get; private set; }

@@ -17,7 +17,8 @@ namespace Edgewise.Game.UI;
 /// </summary>
 public sealed partial class ShopWindow : UIWindow, IBackKeyHandler
 {
-    public const string GetCoinsPrefix = "+";
+    /// <summary>The ad's coins as a number format: a plus sign, then grouped like every price.</summary>
+    public const string GetCoinsFormat = "'+'#,0";
 
     public ShopCategory[] m_categories = [];
     public Button? m_buttonClose;
@@ -46,8 +47,6 @@ public sealed partial class ShopWindow : UIWindow, IBackKeyHandler
     int _categoryIndex;
     int _lastCategoryIndex = -1;
     bool _created;
-    int? _shownUnlockRandomCost;
-    int? _shownRVGetCoinsAmount;
     readonly Action _onClose;
     readonly Action _onUnlockRandom;
 
@@ -207,26 +206,12 @@ public sealed partial class ShopWindow : UIWindow, IBackKeyHandler
             m_buttonUnlockRandom.GameObject.SetActive(_system.HasSkinsToUnlockRandom(_categoryIndex));
             m_buttonUnlockRandom.Interactable = !_unlockCoroutineRunning && _system.IsAbleToUnlockRandom(_categoryIndex);
         }
-        ShowUnlockRandomCost(_system.GetCurrentUnlockRandomCost(_categoryIndex));
+        // Numbers shown without a new string: the shop runs this every frame it is open.
+        m_textUnlockRandomCost?.SetNumber(_system.GetCurrentUnlockRandomCost(_categoryIndex), "n0", CultureInfo.CurrentCulture);
         m_buttonRVGetCoins?.GameObject.SetActive(true);
-        ShowRVGetCoinsAmount(m_adRewardGetCoinsFixedAmount);
+        m_textRVGetCoinsAmount?.SetNumber(m_adRewardGetCoinsFixedAmount, GetCoinsFormat, CultureInfo.CurrentCulture);
         if (_categoryIndex != _lastCategoryIndex) StartRoutine(PopIn(_categoryIndex));
         _lastCategoryIndex = _categoryIndex;
-    }
-
-    // The two prices' texts are made again only when a price moved: the shop runs this every frame it is open.
-    void ShowUnlockRandomCost(int cost)
-    {
-        if (m_textUnlockRandomCost == null || cost == _shownUnlockRandomCost) return;
-        _shownUnlockRandomCost = cost;
-        m_textUnlockRandomCost.Value = cost.ToString("n0", CultureInfo.CurrentCulture);
-    }
-
-    void ShowRVGetCoinsAmount(int amount)
-    {
-        if (m_textRVGetCoinsAmount == null || amount == _shownRVGetCoinsAmount) return;
-        _shownRVGetCoinsAmount = amount;
-        m_textRVGetCoinsAmount.Value = GetCoinsPrefix + amount.ToString("n0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>The current tab's button takes the selected colour and its header the other; the other tabs the swap.</summary>
