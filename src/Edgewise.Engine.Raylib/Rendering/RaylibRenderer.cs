@@ -190,6 +190,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
             var gpu = mesh.IsSkinned ? _skinned.Pose(renderer, drawn, _frame) : _meshes.Get(mesh, _frame);
             if (gpu != null) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition, instanced: false);
         }
+        foreach (var renderer in _queue.HiddenSkinnedMeshes) _skinned.Prepare(renderer, _frame);
         SkyBackdrop.DrawBehindWorld(camera, rendering.Settings, height);
         DrawTransparent();
         GlSpace.CullFor(Matrix4x4.Identity, ref _mirrored);

@@ -63,6 +63,22 @@ sealed class SkinnedMeshCache : IDisposable
     }
 
     /// <summary>
+    /// Keeps a hidden renderer's posed meshes ready for when it shows: posed and uploaded once, then
+    /// only kept from the sweep, so showing it mid-play poses into meshes that are already there.
+    /// </summary>
+    public void Prepare(SkinnedMeshRenderer renderer, int frame)
+    {
+        if (renderer.SharedMesh is not { IsSkinned: true } mesh) return;
+        if (_entries.TryGetValue(new Key(renderer, mesh), out var entry) && entry.SourceVersion == mesh.Version)
+        {
+            entry.LastUsedFrame = frame;
+            if (mesh.Distant is { } distant && _entries.TryGetValue(new Key(renderer, distant.Mesh), out var standIn)) standIn.LastUsedFrame = frame;
+            return;
+        }
+        Pose(renderer, mesh, frame);
+    }
+
+    /// <summary>
     /// The renderer's own mesh and its stand-in are posed together from the start: made when the
     /// renderer first turned far (or near), the other cost a frame mid-play its upload and garbage.
     /// </summary>

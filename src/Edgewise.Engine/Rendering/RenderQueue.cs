@@ -10,6 +10,11 @@ public sealed class RenderQueue
 {
     public List<MeshRenderer> Meshes { get; } = new(1024);
     public List<SkinnedMeshRenderer> SkinnedMeshes { get; } = new(64);
+    /// <summary>
+    /// Skinned renderers switched off on live objects: hidden now to be shown later (a boss waiting
+    /// for its entrance), so the renderer can have their pose ready before it first draws them.
+    /// </summary>
+    public List<SkinnedMeshRenderer> HiddenSkinnedMeshes { get; } = new(16);
     public List<TrailRenderer> Trails { get; } = new(32);
     public List<LineRenderer> Lines { get; } = new(32);
     public List<ParticleSystem> Particles { get; } = new(128);
@@ -18,6 +23,7 @@ public sealed class RenderQueue
     {
         Meshes.Clear();
         SkinnedMeshes.Clear();
+        HiddenSkinnedMeshes.Clear();
         Trails.Clear();
         Lines.Clear();
         Particles.Clear();
@@ -34,7 +40,11 @@ public sealed class RenderQueue
             for (var i = 0; i < components.Count; i++)
             {
                 var component = components[i];
-                if (!component.IsActiveAndEnabled) continue;
+                if (!component.IsActiveAndEnabled)
+                {
+                    if (component is SkinnedMeshRenderer hidden) HiddenSkinnedMeshes.Add(hidden);
+                    continue;
+                }
                 switch (component)
                 {
                     case MeshRenderer mesh: Meshes.Add(mesh); break;

@@ -155,6 +155,4 @@ public sealed partial class Player : Component, ILevelPlayer, IEventListener, IC
         m_countObjectsSliced++;
         if (m_countObjectsSliced == 1) SetToDefaultSpeedOrGreater();
     }
-
-    /// <summary>Forgets every hit subscriber (between tests: the list outlives scenes).</summary>
 }

@@ -8,7 +8,7 @@ public class RenderQueueTests
     readonly Scene _scene = new(new SimulatedTimeSource()) { RethrowExceptions = true };
 
     [Fact]
-    public void Only_live_renderers_on_layers_the_camera_draws_are_collected()
+    public void Only_live_renderers_on_layers_the_camera_draws_are_collected_and_hidden_skinned_ones_set_apart()
     {
         var camera = _scene.CreateObject("camera").AddComponent<Camera>();
         camera.CullingMask = ~(1 << 5);
@@ -23,6 +23,9 @@ public class RenderQueueTests
         culled.AddComponent<MeshRenderer>();
         var underCulled = _scene.CreateObject("child of culled", culled.Transform).AddComponent<TrailRenderer>();
         var line = _scene.CreateObject("laser").AddComponent<LineRenderer>();
+        var waitingBoss = _scene.CreateObject("boss", root.Transform).AddComponent<SkinnedMeshRenderer>();
+        waitingBoss.Enabled = false;
+        _scene.CreateObject("skinned under hidden", hiddenParent.Transform).AddComponent<SkinnedMeshRenderer>().Enabled = false;
         var queue = new RenderQueue();
 
         queue.Collect(_scene, camera);
@@ -30,6 +33,8 @@ public class RenderQueueTests
         Assert.Equal([shown], queue.Meshes);
         Assert.Equal([underCulled], queue.Trails);
         Assert.Equal([line], queue.Lines);
+        Assert.Empty(queue.SkinnedMeshes);
+        Assert.Equal([waitingBoss], queue.HiddenSkinnedMeshes);
     }
 
     [Fact]

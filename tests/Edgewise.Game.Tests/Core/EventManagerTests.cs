@@ -67,6 +67,22 @@ public sealed class EventManagerTests
     }
 
     [Fact]
+    public void APoolMadeReady_RentsAndQueuesABurstWithoutMakingAnything()
+    {
+        var pool = new EventPool<PongEvent>(ready: 12);
+        Listen("A", PongEvent.ID, _ => { });
+        _bus.QueueEvent(pool.Rent());
+        _bus.Process(Unlimited);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 12; i++) _bus.QueueEvent(pool.Rent());
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        _bus.Process(Unlimited);
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void APooledEventNobodyListensFor_GoesStraightBack()
     {
         var pool = new EventPool<PongEvent>();

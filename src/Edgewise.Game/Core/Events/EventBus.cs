@@ -8,9 +8,12 @@ namespace Edgewise.Game.Core;
 /// </summary>
 public sealed class EventBus
 {
+    const int QueueCapacity = 64;
+
     readonly object m_lockObj = new();
     readonly Dictionary<uint, List<IEventListener>> m_listenerMap = [];
-    readonly Queue<BaseEvent>[] m_eventQueues = [new(), new()];
+    // Room for a busy frame's events from the start: a queue growing mid-play leaves its old array behind.
+    readonly Queue<BaseEvent>[] m_eventQueues = [new(QueueCapacity), new(QueueCapacity)];
     int m_activeQueueIndex;
 
     /// <param name="realTimeSource">Real seconds since start, read for the processing budget.</param>

@@ -12,7 +12,14 @@ interface IEventPool
 /// </summary>
 public sealed class EventPool<T> : IEventPool where T : BaseEvent, new()
 {
-    readonly Stack<T> _free = new();
+    readonly Stack<T> _free;
+
+    /// <param name="ready">Events made ahead, so the first of a burst (a crate's coins) are not made mid-play.</param>
+    public EventPool(int ready = 0)
+    {
+        _free = new Stack<T>(ready);
+        for (var i = 0; i < ready; i++) _free.Push(new T());
+    }
 
     public T Rent()
     {

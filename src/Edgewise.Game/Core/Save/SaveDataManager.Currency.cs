@@ -4,7 +4,7 @@ namespace Edgewise.Game.Core;
 public sealed partial class SaveDataManager
 {
     // A coin picked up mid-play announces itself: the announcements are recycled.
-    readonly EventPool<AddCurrencyEvent> _currencyEvents = new();
+    readonly EventPool<AddCurrencyEvent> _currencyEvents = new(ready: 16);
 
     public long GetCoins() => saveData.m_coins;
 

@@ -33,11 +33,14 @@ public sealed class CurrencyDisplayManager : Component
     readonly UINumberTextAnimator m_textAnimator = new();
     readonly Timer m_textUpdateTimer = new();
     readonly Timer m_vibrationTimer = new();
-    readonly List<CurrencyEvent> m_events = [];
+    // Every coin of a level queues its gain here until its delay runs out; a crate's burst queues a
+    // dozen at once. Room from the start, so a growing list leaves no garbage mid-play.
+    readonly List<CurrencyEvent> m_events = new(capacity: 32);
     ISettings? m_settings;
     long m_newAmount;
     string? _flyerDurationKey;
     float _flyerDuration = DefaultFlyerDuration;
+    bool _flyersPrepared;
 
     public long CurrentValue { get; private set; }
 
@@ -72,6 +75,7 @@ public sealed class CurrencyDisplayManager : Component
 
     protected override void Update()
     {
+        if (!_flyersPrepared) PrepareFlyers();
         if (m_flyerSpawnEnabled && m_flyerSpawnerData is { } data && data.IsValid()) StartBursts(data);
 
         m_textUpdateTimer.UpdateUnscaled();
@@ -93,6 +97,19 @@ public sealed class CurrencyDisplayManager : Component
             m_vibrationTimer.Stop();
             Tick();
         }
+    }
+
+    /// <summary>Has the flyers made and their flight time read as soon as the screens are up, long before the first coin.</summary>
+    void PrepareFlyers()
+    {
+        if (!m_flyerSpawnEnabled || m_flyerSpawner == null || m_flyerSpawnerData is not { } data)
+        {
+            _flyersPrepared = true;
+            return;
+        }
+        if (!m_flyerSpawner.Prepare(data)) return;
+        FlyerDuration(data.flyerPrefab);
+        _flyersPrepared = true;
     }
 
     void StartBursts(UIFlyerSpawnerData data)

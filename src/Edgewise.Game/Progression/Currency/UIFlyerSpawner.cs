@@ -15,7 +15,8 @@ namespace Edgewise.Game.Progression;
 public sealed class UIFlyerSpawner : Component
 {
     public readonly List<UIMoveToTarget> m_flyers = [];
-    readonly Queue<Burst> m_spawnQueue = new();
+    // A crate's coins queue a burst each at once; room for them from the start.
+    readonly Queue<Burst> m_spawnQueue = new(32);
     UIFlyerSpawnerData? m_currentData;
     Vector3? m_currentStart;
     readonly Timer m_timer = new();
@@ -28,6 +29,35 @@ public sealed class UIFlyerSpawner : Component
     public UIFlyerSpawner() => m_onLanded = OnLanded;
 
     public bool FlyersActive => m_flyers.Count > 0;
+
+    /// <summary>
+    /// Makes flyers of <paramref name="data"/>'s template ahead, switched off, until as many are
+    /// waiting as two gains in a row put in the air; false while there is no screen manager to make
+    /// them in. Called before play, so that the first coins of a level do not build their flyers.
+    /// </summary>
+    public bool Prepare(UIFlyerSpawnerData data)
+    {
+        if (string.IsNullOrEmpty(data.flyerPrefab) || UIManager.Instance is not { } screens) return false;
+        var wanted = 2 * FlyersPerGain(data);
+        var landed = LandedOf(data.flyerPrefab, wanted);
+        while (landed.Count < wanted)
+        {
+            if (MakeFlyer(data, screens) is not { } made) break;
+            made.Flyer.GameObject.SetActive(false);
+            landed.Push(made);
+        }
+        if (m_flyers.Capacity < wanted) m_flyers.Capacity = wanted;
+        return true;
+    }
+
+    /// <summary>How many flyers one gain sends: its bursts' counts, read off the spawn curve where each burst falls.</summary>
+    static int FlyersPerGain(UIFlyerSpawnerData data)
+    {
+        var count = 0;
+        for (var burst = 1; burst <= data.numSpawnBursts; burst++)
+            count += Math.Max(0, (int)data.spawnCurve.Evaluate((float)burst / data.numSpawnBursts));
+        return count;
+    }
 
     /// <summary>
     /// Queues a burst of <paramref name="data"/>, which is read as it plays (a counter that moves
@@ -111,6 +141,11 @@ public sealed class UIFlyerSpawner : Component
                 waiting.Flyer.GameObject.SetActive(true);
                 return waiting;
             }
+        return MakeFlyer(data, screens);
+    }
+
+    PooledFlyer? MakeFlyer(UIFlyerSpawnerData data, UIManager screens)
+    {
         if (screens.AddUIElement(data.flyerPrefab, UILifeTime.Permanent, false, data.uiLayer) is not UIMoveToTarget flyer) return null;
         var image = flyer.GetComponentInChildren<Image>();
         var rect = flyer.GetComponent<RectTransform>();
@@ -125,9 +160,15 @@ public sealed class UIFlyerSpawner : Component
         m_flyers.Remove(flyer);
         if (!m_madeFlyers.TryGetValue(flyer, out var pooled)) return;
         flyer.GameObject.SetActive(false);
-        if (!m_landedFlyers.TryGetValue(pooled.TemplateKey, out var landed))
-            m_landedFlyers.Add(pooled.TemplateKey, landed = new Stack<PooledFlyer>());
-        landed.Push(pooled);
+        LandedOf(pooled.TemplateKey, 0).Push(pooled);
+    }
+
+    Stack<PooledFlyer> LandedOf(string templateKey, int capacity)
+    {
+        if (!m_landedFlyers.TryGetValue(templateKey, out var landed))
+            m_landedFlyers.Add(templateKey, landed = new Stack<PooledFlyer>(capacity));
+        else landed.EnsureCapacity(capacity);
+        return landed;
     }
 
     /// <summary>A flyer of another layer is no longer kept: it is removed as an unpooled one would be.</summary>

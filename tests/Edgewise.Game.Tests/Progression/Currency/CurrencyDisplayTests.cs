@@ -5,6 +5,7 @@ using Edgewise.Engine.Services;
 using Edgewise.Engine.Ui;
 using Edgewise.Game.Core;
 using Edgewise.Game.Progression;
+using Edgewise.Game.UI;
 using Edgewise.Game.Tests.Level;
 
 namespace Edgewise.Game.Tests.Progression.Currency;
@@ -19,12 +20,13 @@ public sealed class CurrencyDisplayTests : IDisposable
     readonly CurrencyDisplayManager _coins;
     readonly UIFlyerSpawner _spawner;
     readonly RectTransform _counter;
+    readonly UIManager _screens;
     readonly HashSet<UIMoveToTarget> _flyersSeen = [];
     int _countsStarted;
 
     public CurrencyDisplayTests()
     {
-        var screens = _f.AddScreens();
+        var screens = _screens = _f.AddScreens();
         _f.AddTemplate(FlyerKey, $$"""
             { "name": "Flyer", "components": [
                 { "type": "RectTransform", "SizeDelta": [40, 40] },
@@ -144,6 +146,24 @@ public sealed class CurrencyDisplayTests : IDisposable
         Assert.True(Ticks > 30);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void TheFlyersAreMadeBeforeTheFirstGain_SoItsBurstsMakeNone()
+    {
+        _f.Tick();
+        var made = WaitingFlyers();
+        Assert.Equal(2 * FlyersPerBurst, made.Count);
+
+        _coins.AddCurrencyEvent(150, 50, delay: 0f);
+        Run(0.3f);
+
+        Assert.Equal(FlyersPerBurst, _flyersSeen.Count);
+        Assert.Subset(made, _flyersSeen);
+        Assert.Equal(made, WaitingFlyers().Union(_flyersSeen).ToHashSet());
+    }
+
+    HashSet<UIMoveToTarget> WaitingFlyers() =>
+        _screens.GameObject.GetComponentsInChildren<UIMoveToTarget>(includeInactive: true).ToHashSet();
 
     [Fact]
     public void AFlyerWhoseTargetIsGone_LeavesTheScreen()
