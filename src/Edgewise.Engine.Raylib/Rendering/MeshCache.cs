@@ -6,8 +6,8 @@ namespace Edgewise.Engine.Raylib.Rendering;
 /// <summary>
 /// GPU copies of the meshes drawn recently, by mesh and version: a changed mesh is uploaded again,
 /// and a mesh not drawn for <see cref="UnusedFramesBeforeRelease"/> frames (a cut half that was
-/// removed, a hidden prop) gives its GPU memory back. A mesh that shows again is simply uploaded
-/// again.
+/// removed, a hidden prop) gives its GPU memory back, unless it keeps its GPU copy (a library model).
+/// A mesh that shows again is simply uploaded again.
 /// </summary>
 sealed class MeshCache : IDisposable
 {
@@ -43,7 +43,7 @@ sealed class MeshCache : IDisposable
         // A dictionary may lose entries while it is walked.
         foreach (var (mesh, gpu) in _uploaded)
         {
-            if (frame - gpu.LastUsedFrame <= UnusedFramesBeforeRelease) continue;
+            if (mesh.KeepsGpuCopy || frame - gpu.LastUsedFrame <= UnusedFramesBeforeRelease) continue;
             gpu.Dispose();
             _uploaded.Remove(mesh);
         }

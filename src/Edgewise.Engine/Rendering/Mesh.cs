@@ -39,6 +39,13 @@ public sealed class Mesh
     /// <summary>What is drawn instead once the mesh is small on screen; null to draw this mesh at any size.</summary>
     public MeshLod? Distant { get; set; }
 
+    /// <summary>
+    /// A model many objects show all through a run (a library model rather than a cut half): the
+    /// renderer keeps its GPU copy once made instead of giving it back while nothing shows it, so the
+    /// next arrow of a volley is not uploaded again.
+    /// </summary>
+    public bool KeepsGpuCopy { get; set; }
+
     public int VertexCount => Vertices.Length;
     public int SubmeshCount => _submeshes.Length;
     public int Version { get; private set; }

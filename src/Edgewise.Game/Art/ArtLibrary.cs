@@ -115,6 +115,8 @@ public static class ArtLibrary
             if (s_meshes.TryGetValue(name, out mesh!)) return true;
             if (!TryFind(name, out var model)) return false;
             mesh = model.Build();
+            mesh.KeepsGpuCopy = true;
+            if (mesh.Distant is { } distant) distant.Mesh.KeepsGpuCopy = true;
             s_meshes[name] = mesh;
             return true;
         }

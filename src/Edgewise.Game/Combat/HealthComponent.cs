@@ -45,6 +45,8 @@ public sealed class HealthComponent : Component
         m_animator ??= GetComponent<Animator>();
     }
 
+    protected override void Start() => SpawnPreparation.Of(Scene).Prepare(m_takeDamageParticlePrefab);
+
     /// <summary>Sets the hit points a fresh target has and refills them (for health added at run time).</summary>
     public void SetMaxHealth(int maxHealth)
     {

@@ -57,6 +57,13 @@ public sealed class Collectable : GameComponent, ITriggerListener
         if (m_slicable != null) m_slicable.OnSlicedEvent += _collect;
     }
 
+    protected override void Start()
+    {
+        if (!m_dropObjects) return;
+        var preparation = SpawnPreparation.Of(Scene);
+        foreach (var template in Services.Config.m_droppedObjectsToSpawnOnEnemyDeath) preparation.Prepare(template);
+    }
+
     protected override void OnDestroy()
     {
         if (m_slicable != null) m_slicable.OnSlicedEvent -= _collect;

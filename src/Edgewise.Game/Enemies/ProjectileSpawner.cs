@@ -60,6 +60,13 @@ public sealed class ProjectileSpawner : GameComponent
         IsSpawningProjectiles = !m_stopShoot && paramArray.Length > 0;
     }
 
+    protected override void Start()
+    {
+        var preparation = SpawnPreparation.Of(Scene);
+        preparation.Prepare(m_projectilePrefab);
+        foreach (var template in m_projectilePrefabs) preparation.Prepare(template);
+    }
+
     // A burst is counted down here rather than in a routine, so that a shot costs no garbage: each
     // projectile the configured delay of game time after the one before, from the frame after the call.
     protected override void Update()
