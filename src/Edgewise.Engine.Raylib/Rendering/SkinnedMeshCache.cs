@@ -7,12 +7,16 @@ namespace Edgewise.Engine.Raylib.Rendering;
 /// <summary>
 /// The posed meshes of skinned renderers: each frame the pose is baked on the CPU into a mesh kept
 /// per renderer (and per stand-in, for one far away), and its positions and normals are written into a
-/// dynamic GPU mesh uploaded once. A new or changed shared mesh uploads again; renderers not drawn for a
-/// while are released.
+/// dynamic GPU mesh uploaded once. A new or changed shared mesh uploads again. The meshes of a renderer
+/// that is gone, or not drawn for a while, are kept aside for the next renderer of the same mesh (an
+/// enemy spawned where one was cut), so it is posed into them without an upload; what is not wanted
+/// there is released.
 /// </summary>
 sealed class SkinnedMeshCache : IDisposable
 {
     const int SweepEveryFrames = 30;
+    /// <summary>Posed meshes kept aside per mesh: as many of one kind as come into a level at once.</summary>
+    const int SparesPerMesh = 4;
 
     sealed class Entry
     {
@@ -28,6 +32,7 @@ sealed class SkinnedMeshCache : IDisposable
     readonly record struct Key(SkinnedMeshRenderer Renderer, Mesh Source);
 
     readonly Dictionary<Key, Entry> _entries = [];
+    readonly Dictionary<Mesh, Stack<Entry>> _spares = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshChunk> _chunkScratch = [];
     /// <summary>Positions or normals of one part on their way to the GPU; sized when a mesh is uploaded, so posing it later allocates nothing.</summary>
     float[] _vertexScratch = [];
@@ -91,6 +96,14 @@ sealed class SkinnedMeshCache : IDisposable
 
     Entry Add(Key key, int frame)
     {
+        if (TakeSpare(key.Source) is { } spare)
+        {
+            SkinnedMeshBaker.Bake(key.Renderer, key.Source, spare.Posed);
+            spare.Gpu.UpdateVertices(spare.Posed, _vertexScratch);
+            spare.LastUsedFrame = frame;
+            _entries[key] = spare;
+            return spare;
+        }
         var posed = new Mesh { Name = key.Source.Name };
         SkinnedMeshBaker.Bake(key.Renderer, key.Source, posed);
         var entry = new Entry
@@ -147,15 +160,44 @@ sealed class SkinnedMeshCache : IDisposable
         if (frame % SweepEveryFrames != 0) return;
         foreach (var (key, entry) in _entries)
         {
-            if (frame - entry.LastUsedFrame <= MeshCache.UnusedFramesBeforeRelease) continue;
-            entry.Gpu.Dispose();
+            if (key.Renderer.IsAlive && frame - entry.LastUsedFrame <= MeshCache.UnusedFramesBeforeRelease) continue;
             _entries.Remove(key);
+            PutAside(key.Source, entry);
         }
+    }
+
+    /// <summary>Meshes put aside by a renderer of <paramref name="source"/> as it stands now; null when there are none.</summary>
+    Entry? TakeSpare(Mesh source)
+    {
+        if (!_spares.TryGetValue(source, out var spares)) return null;
+        while (spares.TryPop(out var spare))
+        {
+            if (spare.SourceVersion == source.Version) return spare;
+            spare.Gpu.Dispose();
+        }
+        return null;
+    }
+
+    void PutAside(Mesh source, Entry entry)
+    {
+        if (entry.SourceVersion == source.Version)
+        {
+            if (!_spares.TryGetValue(source, out var spares)) _spares.Add(source, spares = new Stack<Entry>(SparesPerMesh));
+            if (spares.Count < SparesPerMesh)
+            {
+                spares.Push(entry);
+                return;
+            }
+        }
+        entry.Gpu.Dispose();
     }
 
     public void Dispose()
     {
         foreach (var entry in _entries.Values) entry.Gpu.Dispose();
         _entries.Clear();
+        foreach (var spares in _spares.Values)
+            foreach (var entry in spares) entry.Gpu.Dispose();
+        _spares.Clear();
     }
 }
