@@ -32,7 +32,7 @@ sealed class SkinnedMeshCache : IDisposable
     readonly record struct Key(SkinnedMeshRenderer Renderer, Mesh Source);
 
     readonly Dictionary<Key, Entry> _entries = [];
-    readonly Dictionary<Mesh, Stack<Entry>> _spares = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Mesh, Stack<Entry>> _spares = new(capacity: 32, ReferenceEqualityComparer.Instance);
     readonly List<MeshChunk> _chunkScratch = [];
     /// <summary>Positions or normals of one part on their way to the GPU; sized when a mesh is uploaded, so posing it later allocates nothing.</summary>
     float[] _vertexScratch = [];

@@ -45,6 +45,24 @@ public sealed class HouseAdTests
         Assert.Equal(AdState.Initialized, fixture.Manager.Ads[1].State);
     }
 
+    [Fact]
+    public void A_rewarded_ad_counts_its_seconds_down_and_then_says_the_reward_is_earned()
+    {
+        using var fixture = new AdsFixture(AdsFixture.QuickSettings with { CloseButtonDelaySeconds = 2, RewardedSeconds = 3 });
+        fixture.WaitUntilLoaded();
+        fixture.Manager.ShowAd(1, "test");
+        Assert.True(fixture.TickUntil(() => fixture.Network.ShowingAd != null));
+        var ad = fixture.ShowingAd.Transform;
+        Text Caption(string holder) => ad.FindDeep(holder)!.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
+
+        Assert.Equal("Reward in 3 s", Caption("RewardPill").Value);
+        Assert.Equal("2", Caption("Countdown").Value);
+        fixture.Tick(1.2f);
+        Assert.Equal("Reward in 2 s", Caption("RewardPill").Value);
+        Assert.Equal("1", Caption("Countdown").Value);
+        Assert.True(fixture.TickUntil(() => Caption("RewardPill").Value == "Reward earned!", 3f), Caption("RewardPill").Value);
+    }
+
     [Theory]
     [InlineData("test-key")]
     [InlineData("a-wrong-key")]

@@ -153,6 +153,8 @@ public sealed class HouseAdView : Component
         Refresh();
     }
 
+    const string RewardCountdownFormat = "'Reward in '0' s'";
+
     void Refresh()
     {
         var closeLeft = Math.Max(0.0, Run.CloseButtonDelaySeconds - _elapsed);
@@ -165,13 +167,14 @@ public sealed class HouseAdView : Component
         if (_countdown != null && closeSeconds != _shownCloseSeconds)
         {
             _shownCloseSeconds = closeSeconds;
-            _countdown.Value = closeSeconds.ToString(CultureInfo.InvariantCulture);
+            _countdown.SetNumber(closeSeconds, provider: CultureInfo.InvariantCulture);
         }
         var rewardSeconds = _watchedToTheEnd ? 0 : WholeSeconds(Run.DurationSeconds - _elapsed);
         if (_rewardPill != null && rewardSeconds != _shownRewardSeconds)
         {
             _shownRewardSeconds = rewardSeconds;
-            _rewardPill.Value = _watchedToTheEnd ? "Reward earned!" : $"Reward in {rewardSeconds} s";
+            if (_watchedToTheEnd) _rewardPill.Value = "Reward earned!";
+            else _rewardPill.SetNumber(rewardSeconds, RewardCountdownFormat, CultureInfo.InvariantCulture);
             _rewardPill.Color = _watchedToTheEnd ? HouseAdColors.Go : HouseAdColors.Gold;
         }
     }
