@@ -9,7 +9,8 @@ namespace Edgewise.Engine.Raylib.Ui;
 /// soft shadow, a label's outline): it is drawn again only when what it shows changes, and then shown
 /// as a single quad instead of its many layers. The layers are drawn white, so the texture holds
 /// their coverage premultiplied; shown tinted with <see cref="Show"/>, the result equals the
-/// layers blended one over another in that colour. A graphic not drawn for a while gives its texture back.
+/// layers blended one over another in that colour. A graphic not drawn for a while gives its texture up
+/// to the next new graphic (a highlight moving from one cell to the next shows on a texture another left).
 /// The screen samples a plain copy of each render texture, read back once after it is redrawn
 /// (<see cref="Publish"/>): under software GL every draw that samples a texture still attached as a
 /// render target ends the rasteriser's frame so far, a dozen times a frame in the lobby.
@@ -17,6 +18,8 @@ namespace Edgewise.Engine.Raylib.Ui;
 sealed unsafe class CachedLayers<TOwner, TKey> : IDisposable where TOwner : class where TKey : struct, IEquatable<TKey>
 {
     const int FramesKeptUnused = 120;
+    /// <summary>Textures given up and kept for new graphics; any more are released.</summary>
+    const int SparesKept = 16;
     const int SizeStep = 64;
     const int GlOne = 1;
     const int GlSrcAlpha = 0x0302;
@@ -25,6 +28,7 @@ sealed unsafe class CachedLayers<TOwner, TKey> : IDisposable where TOwner : clas
 
     readonly Dictionary<TOwner, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Entry> _redrawn = [];
+    readonly Stack<Entry> _spares = new(SparesKept);
     int _frame;
 
     /// <summary>
@@ -40,7 +44,6 @@ sealed unsafe class CachedLayers<TOwner, TKey> : IDisposable where TOwner : clas
         if (_entries.TryGetValue(owner, out var entry))
         {
             entry.LastFrame = _frame;
-            var target = entry.Target;
             var changedAgain = !entry.Seen.Equals(key) && entry.SeenChangedFrame >= _frame - 1;
             if (!entry.Seen.Equals(key))
             {
@@ -48,17 +51,24 @@ sealed unsafe class CachedLayers<TOwner, TKey> : IDisposable where TOwner : clas
                 entry.SeenChangedFrame = _frame;
             }
             if (entry.Drawn.Equals(key) || changedAgain) return false;
-            if (target.Texture.Width < width || target.Texture.Height < height)
-            {
-                UnloadRenderTexture(target);
-                entry.Target = Allocate(width, height);
-            }
             entry.Drawn = key;
+        }
+        else if (_spares.TryPop(out var spare))
+        {
+            entry = spare;
+            entry.Drawn = entry.Seen = key;
+            entry.LastFrame = entry.SeenChangedFrame = _frame;
+            _entries[owner] = entry;
         }
         else
         {
             entry = new Entry(Allocate(width, height), key) { LastFrame = _frame, SeenChangedFrame = _frame };
             _entries[owner] = entry;
+        }
+        if (entry.Target.Texture.Width < width || entry.Target.Texture.Height < height)
+        {
+            UnloadRenderTexture(entry.Target);
+            entry.Target = Allocate(width, height);
         }
         _redrawn.Add(entry);
         BeginTextureMode(entry.Target);
@@ -126,15 +136,18 @@ sealed unsafe class CachedLayers<TOwner, TKey> : IDisposable where TOwner : clas
         foreach (var (owner, entry) in _entries)
         {
             if (_frame - entry.LastFrame <= FramesKeptUnused) continue;
-            entry.Unload();
             _entries.Remove(owner);
+            if (_spares.Count < SparesKept) _spares.Push(entry);
+            else entry.Unload();
         }
     }
 
     public void Dispose()
     {
         foreach (var entry in _entries.Values) entry.Unload();
+        foreach (var entry in _spares) entry.Unload();
         _entries.Clear();
+        _spares.Clear();
         _redrawn.Clear();
     }
 

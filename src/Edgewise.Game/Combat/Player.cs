@@ -88,7 +88,9 @@ public sealed partial class Player : Component, ILevelPlayer, IEventListener, IC
         if (m_splineMovement != null) m_splineMovement.m_speed = 0f;
         GameServices.Of(Scene).Signals.ObjectSliced += OnAnyObjectSliced;
         EventManager.AddListener(this, LevelCompletedEvent.ID);
-        SpawnPreparation.Of(Scene).Prepare(GameManager.Data.m_playerProjectile);
+        var preparation = SpawnPreparation.Of(Scene);
+        preparation.Prepare(GameManager.Data.m_playerProjectile);
+        preparation.PrepareModelsUnder(GameObject);
         Step();
     }
 

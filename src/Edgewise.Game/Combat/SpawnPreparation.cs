@@ -39,9 +39,18 @@ public sealed class SpawnPreparation
             _holder.SetActive(false);
         }
         var copy = _scene.Instantiate(template, _holder.Transform);
-        copy.GetComponentsInChildren(_models, includeInactive: true);
+        PrepareModelsUnder(copy);
+        copy.Destroy();
+    }
+
+    /// <summary>
+    /// Builds the models shown under <paramref name="root"/>, switched-off parts too: a weapon the
+    /// player is handed mid-level (switched on then) shows a model built before.
+    /// </summary>
+    public void PrepareModelsUnder(GameObject root)
+    {
+        root.GetComponentsInChildren(_models, includeInactive: true);
         foreach (var model in _models) ArtLibrary.TryMesh(model.model, out _);
         _models.Clear();
-        copy.Destroy();
     }
 }
