@@ -191,6 +191,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDrawLayer, IDisposable
             if (gpu != null) DrawParts(gpu, renderer.Transform.LocalToWorld, renderer.Materials, viewPosition, instanced: false);
         }
         foreach (var renderer in _queue.HiddenSkinnedMeshes) _skinned.Prepare(renderer, _frame);
+        // Only library models: a one-off mesh still changing while hidden would upload again and again.
+        foreach (var renderer in _queue.HiddenMeshes)
+            if (renderer.Mesh is { KeepsGpuCopy: true } hidden) _meshes.Get(hidden, _frame);
         SkyBackdrop.DrawBehindWorld(camera, rendering.Settings, height);
         DrawTransparent();
         GlSpace.CullFor(Matrix4x4.Identity, ref _mirrored);

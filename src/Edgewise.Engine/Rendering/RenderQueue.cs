@@ -11,9 +11,11 @@ public sealed class RenderQueue
     public List<MeshRenderer> Meshes { get; } = new(1024);
     public List<SkinnedMeshRenderer> SkinnedMeshes { get; } = new(64);
     /// <summary>
-    /// Skinned renderers switched off on live objects: hidden now to be shown later (a boss waiting
-    /// for its entrance), so the renderer can have their pose ready before it first draws them.
+    /// Renderers switched off on live objects: hidden now to be shown later (a boss and its gear
+    /// waiting for its entrance), so the renderer can have their meshes and poses ready before it
+    /// first draws them.
     /// </summary>
+    public List<MeshRenderer> HiddenMeshes { get; } = new(16);
     public List<SkinnedMeshRenderer> HiddenSkinnedMeshes { get; } = new(16);
     public List<TrailRenderer> Trails { get; } = new(32);
     public List<LineRenderer> Lines { get; } = new(32);
@@ -23,6 +25,7 @@ public sealed class RenderQueue
     {
         Meshes.Clear();
         SkinnedMeshes.Clear();
+        HiddenMeshes.Clear();
         HiddenSkinnedMeshes.Clear();
         Trails.Clear();
         Lines.Clear();
@@ -42,7 +45,8 @@ public sealed class RenderQueue
                 var component = components[i];
                 if (!component.IsActiveAndEnabled)
                 {
-                    if (component is SkinnedMeshRenderer hidden) HiddenSkinnedMeshes.Add(hidden);
+                    if (component is SkinnedMeshRenderer hiddenSkin) HiddenSkinnedMeshes.Add(hiddenSkin);
+                    else if (component is MeshRenderer hiddenMesh) HiddenMeshes.Add(hiddenMesh);
                     continue;
                 }
                 switch (component)

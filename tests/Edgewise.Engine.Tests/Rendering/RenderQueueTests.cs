@@ -17,7 +17,8 @@ public class RenderQueueTests
         var hiddenParent = _scene.CreateObject("hidden parent", root.Transform);
         _scene.CreateObject("under hidden", hiddenParent.Transform).AddComponent<MeshRenderer>();
         hiddenParent.SetActive(false);
-        _scene.CreateObject("disabled", root.Transform).AddComponent<MeshRenderer>().Enabled = false;
+        var disabled = _scene.CreateObject("disabled", root.Transform).AddComponent<MeshRenderer>();
+        disabled.Enabled = false;
         var culled = _scene.CreateObject("culled layer", root.Transform);
         culled.Layer = 5;
         culled.AddComponent<MeshRenderer>();
@@ -35,6 +36,7 @@ public class RenderQueueTests
         Assert.Equal([line], queue.Lines);
         Assert.Empty(queue.SkinnedMeshes);
         Assert.Equal([waitingBoss], queue.HiddenSkinnedMeshes);
+        Assert.Equal([disabled], queue.HiddenMeshes);
     }
 
     [Fact]
