@@ -74,13 +74,17 @@ sealed class SkinnedMeshCache : IDisposable
     public void Prepare(SkinnedMeshRenderer renderer, int frame)
     {
         if (renderer.SharedMesh is not { IsSkinned: true } mesh) return;
-        if (_entries.TryGetValue(new Key(renderer, mesh), out var entry) && entry.SourceVersion == mesh.Version)
-        {
-            entry.LastUsedFrame = frame;
-            if (mesh.Distant is { } distant && _entries.TryGetValue(new Key(renderer, distant.Mesh), out var standIn)) standIn.LastUsedFrame = frame;
-            return;
-        }
-        Pose(renderer, mesh, frame);
+        if (Keep(renderer, mesh, frame).Own is not { } own || own.SourceVersion != mesh.Version) Pose(renderer, mesh, frame);
+    }
+
+    /// <summary>Keeps the renderer's posed meshes, its own and its stand-in's, from the sweep; either is null when not made.</summary>
+    (Entry? Own, Entry? StandIn) Keep(SkinnedMeshRenderer renderer, Mesh mesh, int frame)
+    {
+        var own = _entries.GetValueOrDefault(new Key(renderer, mesh));
+        var standIn = mesh.Distant is { } distant ? _entries.GetValueOrDefault(new Key(renderer, distant.Mesh)) : null;
+        if (own != null) own.LastUsedFrame = frame;
+        if (standIn != null) standIn.LastUsedFrame = frame;
+        return (own, standIn);
     }
 
     /// <summary>
@@ -129,10 +133,7 @@ sealed class SkinnedMeshCache : IDisposable
     public (Vector3 Centre, float Radius)? WorldSphere(SkinnedMeshRenderer renderer, int frame)
     {
         if (renderer.SharedMesh is not { } mesh) return null;
-        var own = _entries.GetValueOrDefault(new Key(renderer, mesh));
-        var standIn = mesh.Distant is { } distant ? _entries.GetValueOrDefault(new Key(renderer, distant.Mesh)) : null;
-        if (own != null) own.LastUsedFrame = frame;
-        if (standIn != null) standIn.LastUsedFrame = frame;
+        var (own, standIn) = Keep(renderer, mesh, frame);
         if ((own ?? standIn) is not { } entry) return null;
         var localToWorld = renderer.Transform.LocalToWorld;
         var (_, margin) = ViewFrustum.WorldSphere(Vector3.Zero, entry.BindDiameter, localToWorld);

@@ -14,6 +14,8 @@ namespace Edgewise.Engine.Services.Ads;
 /// </summary>
 public sealed class HouseAdView : Component
 {
+    const string RewardCountdownFormat = "'Reward in '0' s'";
+
     static readonly Vector2 Top = new(0.5f, 1f);
     static readonly Vector2 TopLeft = new(0f, 1f);
     static readonly Vector2 TopRight = new(1f, 1f);
@@ -152,8 +154,6 @@ public sealed class HouseAdView : Component
         }
         Refresh();
     }
-
-    const string RewardCountdownFormat = "'Reward in '0' s'";
 
     void Refresh()
     {
